@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text;
+
+namespace Shahrah.Engine;
+
+/// <summary>
+/// This frame's input, filled by the host (or a test) before the frame runs. Keys and buttons stay as set
+/// until changed; BeginFrame remembers the previous frame's state and clears per-frame deltas and text.
+/// </summary>
+public sealed class InputState
+{
+    private const int PointerButtons = 3;
+    private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] previousKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] pointer = new bool[PointerButtons];
+    private readonly bool[] previousPointer = new bool[PointerButtons];
+    private readonly bool[] pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+    private readonly StringBuilder text = new();
+
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Text typed this frame (Persian and Latin), in typing order.</summary>
+    public string TextEntered => text.ToString();
+
+    /// <summary>Window size in pixels, reported by the host.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(pointer, previousPointer, pointer.Length);
+        Array.Copy(pad, previousPad, pad.Length);
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0;
+        text.Clear();
+    }
+
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    public void SetPointerButton(int button, bool down) => pointer[button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => pad[(int)button] = down;
+    public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void AddScroll(float delta) => ScrollDelta += delta;
+    public void AddText(string typed) => text.Append(typed);
+
+    public void SetPointerPosition(Vector2 position)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+    }
+
+    /// <summary>An axis driven by an on-screen control; added to the keyboard and gamepad value.</summary>
+    public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
+
+    public bool GetKey(Key key) => keys[(int)key];
+    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+    public bool GetPointerButton(int button) => pointer[button];
+    public bool GetPointerButtonDown(int button) => pointer[button] && !previousPointer[button];
+    public bool GetPointerButtonUp(int button) => !pointer[button] && previousPointer[button];
+    public bool GetGamepadButton(GamepadButton button) => pad[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => pad[(int)button] && !previousPad[(int)button];
+    public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>
+    /// "Horizontal" and "Vertical": arrows or WASD, the left stick and any on-screen control, clamped to -1..1.
+    /// "Mouse X" and "Mouse Y": pointer movement while the primary button is held (a drag), and the right stick.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        float value = name switch
+        {
+            "Horizontal" => Digital(Key.Right, Key.D) - Digital(Key.Left, Key.A) + GetGamepadAxis(GamepadAxis.LeftX),
+            "Vertical" => Digital(Key.Up, Key.W) - Digital(Key.Down, Key.S) - GetGamepadAxis(GamepadAxis.LeftY),
+            "Mouse X" => (pointer[0] ? PointerDelta.X * 0.1f : 0f) + GetGamepadAxis(GamepadAxis.RightX),
+            "Mouse Y" => (pointer[0] ? -PointerDelta.Y * 0.1f : 0f) - GetGamepadAxis(GamepadAxis.RightY),
+            _ => 0f,
+        };
+        if (virtualAxes.TryGetValue(name, out var v)) value += v;
+        return name.StartsWith("Mouse", StringComparison.Ordinal) ? value : Math.Clamp(value, -1f, 1f);
+    }
+
+    private float Digital(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+}
+
+/// <summary>The current runtime's input.</summary>
+public static class Input
+{
+    private static InputState State => EngineRuntime.Current.Input;
+
+    public static float GetAxis(string name) => State.GetAxis(name);
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool GetPointerButton(int button) => State.GetPointerButton(button);
+    public static bool GetPointerButtonDown(int button) => State.GetPointerButtonDown(button);
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static string TextEntered => State.TextEntered;
+}

@@ -1,0 +1,26 @@
+namespace Shahrah.Engine;
+
+/// <summary>A perspective view looking along its transform's forward (+Z) with +Y up.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.1f;
+    public float FarClip = 1000f;
+    public Color BackgroundColor = new(0.45f, 0.62f, 0.85f);
+
+    /// <summary>Cameras draw in order of depth; the highest enabled one is the main view.</summary>
+    public float Depth;
+
+    /// <summary>The enabled camera with the highest depth on an active object, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in EngineObject.FindObjectsOfType<Camera>())
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            return best;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Shahrah.Engine;
+
+/// <summary>Scene-wide look: sky, hemisphere ambient light, fog, the sun and a reflection picture.</summary>
+public sealed class RenderSettingsState
+{
+    public Color SkyColor = new(0.45f, 0.62f, 0.85f);
+    public Color AmbientSkyColor = new(0.55f, 0.6f, 0.7f);
+    public Color AmbientEquatorColor = new(0.4f, 0.4f, 0.4f);
+    public Color AmbientGroundColor = new(0.2f, 0.18f, 0.15f);
+    public float AmbientIntensity = 1f;
+    public bool Fog;
+    public Color FogColor = new(0.7f, 0.75f, 0.8f);
+    public float FogStartDistance = 50f;
+    public float FogEndDistance = 400f;
+
+    /// <summary>The directional light that acts as the sun; null: the first directional light.</summary>
+    public Light? Sun;
+
+    public Texture2D? ReflectionTexture;
+}
+
+/// <summary>The current runtime's render settings.</summary>
+public static class RenderSettings
+{
+    public static RenderSettingsState Current => EngineRuntime.Current.GetService(() => new RenderSettingsState());
+}

@@ -1,0 +1,15 @@
+namespace Shahrah.Engine;
+
+/// <summary>How a runtime is set up: data directory, real-time clock and logging.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Persistent data directory; null: the per-user default (or the environment override).</summary>
+    public string? DataDirectory;
+
+    public IRealtimeClock? Clock;
+
+    /// <summary>Write the log file into the data directory.</summary>
+    public bool LogToFile = true;
+
+    public bool LogToStandardError = true;
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Shahrah.Engine;
+
+/// <summary>
+/// Key-value store of ints, floats and strings, kept in one file in the data directory and rewritten
+/// atomically after every change. A key holds one kind of value; reading it as another kind gives the default.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly string? path;
+
+    /// <summary>A store backed by a file (null: in memory only).</summary>
+    public PreferenceStore(string? path)
+    {
+        this.path = path;
+        if (path is not null) Load(path);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        Save();
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        Save();
+    }
+
+    /// <summary>Writes the file; a failure is logged and the values stay in memory.</summary>
+    public void Save()
+    {
+        if (path is null) return;
+        var root = new JsonObject();
+        foreach (var (key, value) in values)
+        {
+            root[key] = value switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = f.ToString("R", CultureInfo.InvariantCulture) },
+                _ => new JsonObject { ["string"] = (string)value },
+            };
+        }
+        try
+        {
+            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to '{path}': {e.Message}");
+        }
+    }
+
+    private void Load(string file)
+    {
+        if (!File.Exists(file)) return;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(file)) is not JsonObject root) return;
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject entry) continue;
+                if (entry["int"] is JsonValue i && i.TryGetValue<int>(out var iv)) values[key] = iv;
+                else if (entry["float"] is JsonValue f && f.TryGetValue<string>(out var fs)
+                         && float.TryParse(fs, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv)) values[key] = fv;
+                else if (entry["string"] is JsonValue s && s.TryGetValue<string>(out var sv)) values[key] = sv;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Console.Error.WriteLine($"[warning] preferences file '{file}' could not be read: {e.Message}");
+        }
+    }
+}
+
+/// <summary>The current runtime's preference store.</summary>
+public static class Preferences
+{
+    private static PreferenceStore Store => EngineRuntime.Current.Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}
