@@ -1,0 +1,19 @@
+using System.Reflection;
+using Shahrah.Engine;
+
+namespace Shahrah.Game.Scenes;
+
+/// <summary>Registers every scene builder of the game on a runtime.</summary>
+public static class SceneCatalog
+{
+    public static IReadOnlyList<ISceneBuilder> All { get; } = typeof(SceneCatalog).Assembly.GetTypes()
+        .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+        .Select(t => (ISceneBuilder)Activator.CreateInstance(t)!)
+        .OrderBy(b => b.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    public static void RegisterAll(EngineRuntime runtime)
+    {
+        foreach (var builder in All) runtime.Scenes.Register(builder.Name, builder.Build);
+    }
+}
