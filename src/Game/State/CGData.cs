@@ -1,11 +1,25 @@
 namespace Shahrah.Game.State;
 
-/// <summary>The live game state, shared by every scene for the whole run.</summary>
+/// <summary>The live game state, shared by every scene for the whole run, and the coin ledger.</summary>
 public static class CGData
 {
+    public const string PurchaseFailedTitle = "خرید نا موفق بود";
+    public const string PurchaseSucceededTitle = "خرید با موفقیت انجام شد";
+
     /// <summary>Replaced as a whole when the save file is read; never null.</summary>
     public static CGSubData Data = new();
 
     /// <summary>Adds coins (any sign); no toast and no bounds.</summary>
     public static void SetMoney(int Amount) => Data.Money += Amount;
+
+    /// <summary>Spends the coins if the balance allows it, shows the outcome as a toast, and says whether it did.</summary>
+    public static bool SetPurchase(int Amount)
+    {
+        int money = Data.Money;
+        bool affordable = money >= Amount;
+        if (affordable) Data.Money = money - Amount;
+        Tolm_Notification.Notif(new Tolm_Notification_Message(0, 1.0f,
+            affordable ? PurchaseSucceededTitle : PurchaseFailedTitle, "", null, null, null));
+        return affordable;
+    }
 }
