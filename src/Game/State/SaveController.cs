@@ -1,0 +1,45 @@
+using Shahrah.Engine;
+
+namespace Shahrah.Game.State;
+
+/// <summary>
+/// Reads the game state from its file when a scene holding this starts, and writes it each time the
+/// application loses focus. A failure is logged and leaves the live record as it was.
+/// </summary>
+public class SaveController : Behaviour
+{
+    // Awake rather than Start: every Start in the scene (a car seeding its tank, settings applying volumes)
+    // then sees the stored record.
+    protected override void Awake()
+    {
+        var path = SaveFilePaths.GameState;
+        if (!File.Exists(path)) return;
+        try
+        {
+            CGData.Data = BinarySaver.ReadFromBinaryFile<CGSubData>(path);
+        }
+        catch (SaveFileException e)
+        {
+            Log.Warning($"Game state '{path}' is unreadable: {e.Message}");
+            UnreadableSaveFile.KeepAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game state '{path}' could not be read: {e.Message}");
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) return;
+        var path = SaveFilePaths.GameState;
+        try
+        {
+            BinarySaver.WriteToBinaryFile(path, CGData.Data, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game state could not be saved to '{path}': {e.Message}");
+        }
+    }
+}
