@@ -1,0 +1,126 @@
+using Shahrah.Engine;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Tests.State;
+
+/// <summary>A data directory whose last component is "files", inside a temporary parent.</summary>
+public sealed class SaveControllerTests : IDisposable
+{
+    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-home-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRunner runner;
+
+    public SaveControllerTests()
+    {
+        Directory.CreateDirectory(Path.Combine(parent, "files"));
+        runner = new HeadlessRunner(Path.Combine(parent, "files"));
+        CGData.Data = new CGSubData();
+    }
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        CGData.Data = new CGSubData();
+        Directory.Delete(parent, recursive: true);
+    }
+
+    private string StatePath => Path.Combine(parent, "filesGlobalData");
+
+    private void LoadSceneWithController() => runner.LoadScene("World" + Guid.NewGuid().ToString("N"), _ => new GameObject("Save").AddComponent<SaveController>());
+
+    [Fact]
+    public void Files_lie_beside_the_data_directory_named_after_it_and_the_json_cache_inside_it()
+    {
+        Assert.Equal(StatePath, SaveFilePaths.GameState);
+        Assert.Equal(Path.Combine(parent, "filesCar7"), SaveFilePaths.CarFile("Car7"));
+        Assert.Equal(Path.Combine(parent, "files", "ConstantValues"), SaveFilePaths.JsonFile("ConstantValues"));
+
+        LoadSceneWithController();
+        runner.Runtime.SetApplicationFocus(false);
+        Assert.True(File.Exists(StatePath));
+        Assert.False(File.Exists(Path.Combine(parent, "files", "GlobalData")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("nul\0")]
+    public void A_car_name_that_could_lead_elsewhere_names_no_file(string name)
+        => Assert.Throws<ArgumentException>(() => SaveFilePaths.CarFile(name));
+
+    [Fact]
+    public void Each_start_replaces_the_live_state_with_the_stored_one()
+    {
+        var stored = new CGSubData { Money = 1234, Score = 9, S1 = true };
+        File.WriteAllBytes(StatePath, SaveFixtures.GameState(stored).Bytes);
+
+        LoadSceneWithController();
+        SaveFixtures.AssertSameRecord(stored, CGData.Data);
+
+        CGData.Data.Money = 5; // changed since the last loss of focus
+        LoadSceneWithController();
+        Assert.Equal(1234, CGData.Data.Money);
+    }
+
+    [Fact]
+    public void Without_a_file_the_live_state_stays_and_the_first_loss_of_focus_creates_it()
+    {
+        var live = CGData.Data;
+        live.Money = 77;
+        LoadSceneWithController();
+        Assert.Same(live, CGData.Data);
+
+        runner.Runtime.SetApplicationFocus(true);
+        Assert.False(File.Exists(StatePath));
+        runner.Runtime.SetApplicationFocus(false);
+        Assert.Equal(77, BinarySaver.ReadFromBinaryFile<CGSubData>(StatePath).Money);
+
+        CGData.Data.Money = 78;
+        runner.Runtime.SetApplicationFocus(false);
+        Assert.Equal(BinarySaver.Serialize(CGData.Data), File.ReadAllBytes(StatePath));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new() { "cut in a record", "text", "a car record" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_state_file_is_kept_aside_before_it_is_replaced(string kind)
+    {
+        var good = SaveFixtures.GameState(new CGSubData { Money = 50_000 }).Bytes;
+        byte[] content = kind switch
+        {
+            "cut in a record" => good[..(good.Length - 20)],
+            "text" => "{\"Money\": 50000}"u8.ToArray(),
+            _ => SaveFixtures.Car(SaveFixtures.SampleCar()).Bytes,
+        };
+        File.WriteAllBytes(StatePath, content);
+        File.SetLastWriteTimeUtc(StatePath, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var taken = StatePath + ".unreadable-20260102T030405Z";
+        File.WriteAllText(taken, "an older unreadable file");
+        var live = CGData.Data;
+
+        LoadSceneWithController();
+
+        Assert.Same(live, CGData.Data);
+        Assert.Equal(8000, CGData.Data.Money);
+        Assert.Equal(content, File.ReadAllBytes(taken + "-2"));
+        Assert.Equal("an older unreadable file", File.ReadAllText(taken));
+        Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(taken + "-2"));
+
+        runner.Runtime.SetApplicationFocus(false);
+        Assert.Equal(8000, BinarySaver.ReadFromBinaryFile<CGSubData>(StatePath).Money);
+        Assert.Equal(content, File.ReadAllBytes(taken + "-2"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(StatePath); // something the file cannot replace
+        LoadSceneWithController();
+        runner.Runtime.SetApplicationFocus(false);
+        runner.Step();
+        Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved"));
+        Assert.Equal(8000, CGData.Data.Money);
+    }
+}
