@@ -1,5 +1,5 @@
 using Shahrah.Game.State;
-using static Shahrah.Game.Tests.State.MemberSpec;
+using static Shahrah.Game.Tests.State.MemberDecl;
 using Extra = Shahrah.Game.Tests.State.SaveFixtures.Extra;
 
 namespace Shahrah.Game.Tests.State;
@@ -139,8 +139,8 @@ public sealed class BinarySaverReadTests
         byte[] GameState(Extra[]? extras = null, string[]? omit = null, Action<NrbfBuilder>? after = null, int classLibrary = 2)
             => SaveFixtures.GameState(d, omit, extras, classLibrary: classLibrary, after: after).Bytes;
         byte[] After(Action<NrbfBuilder> after) => GameState(after: after);
-        byte[] Replace(string member, MemberSpec spec, Action<NrbfBuilder> value) => GameState([new(spec, value)], [member]);
-        byte[] Member(MemberSpec spec, Action<NrbfBuilder> value) => GameState([new(spec, value)]);
+        byte[] Replace(string member, MemberDecl decl, Action<NrbfBuilder> value) => GameState([new(decl, value)], [member]);
+        byte[] Member(MemberDecl decl, Action<NrbfBuilder> value) => GameState([new(decl, value)]);
 
         switch (kind)
         {

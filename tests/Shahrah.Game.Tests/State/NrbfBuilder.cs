@@ -4,14 +4,14 @@ using Shahrah.Game.State;
 namespace Shahrah.Game.Tests.State;
 
 /// <summary>How one member of a class record is described: its name, BinaryTypeEnumeration and additional info.</summary>
-internal readonly record struct MemberSpec(string Name, byte Type, byte Primitive = 0, string? ClassName = null, int LibraryId = 2)
+internal readonly record struct MemberDecl(string Name, byte Type, byte Primitive = 0, string? ClassName = null, int LibraryId = 2)
 {
-    public static MemberSpec Int32(string name) => new(name, 0, 8);
-    public static MemberSpec Single(string name) => new(name, 0, 11);
-    public static MemberSpec Boolean(string name) => new(name, 0, 1);
-    public static MemberSpec String(string name) => new(name, 1);
-    public static MemberSpec Colour(string name, int libraryId = 2) => new(name, 4, ClassName: "CarData+Color", LibraryId: libraryId);
-    public static MemberSpec Array(string name, byte primitive) => new(name, 7, primitive);
+    public static MemberDecl Int32(string name) => new(name, 0, 8);
+    public static MemberDecl Single(string name) => new(name, 0, 11);
+    public static MemberDecl Boolean(string name) => new(name, 0, 1);
+    public static MemberDecl String(string name) => new(name, 1);
+    public static MemberDecl Colour(string name, int libraryId = 2) => new(name, 4, ClassName: "CarData+Color", LibraryId: libraryId);
+    public static MemberDecl Array(string name, byte primitive) => new(name, 7, primitive);
 }
 
 /// <summary>
@@ -59,7 +59,7 @@ internal sealed class NrbfBuilder
         return this;
     }
 
-    public NrbfBuilder Class(int id, string name, IReadOnlyList<MemberSpec> members, int libraryId = 2)
+    public NrbfBuilder Class(int id, string name, IReadOnlyList<MemberDecl> members, int libraryId = 2)
     {
         Record(5);
         w.Write(id); w.Write(name); w.Write(members.Count);

@@ -1,13 +1,13 @@
 using System.Reflection;
 using Shahrah.Game.State;
-using static Shahrah.Game.Tests.State.MemberSpec;
+using static Shahrah.Game.Tests.State.MemberDecl;
 
 namespace Shahrah.Game.Tests.State;
 
 /// <summary>Save files written record by record from the published layout of the game-state and car records.</summary>
 internal static class SaveFixtures
 {
-    public static readonly MemberSpec[] GameStateMembers =
+    public static readonly MemberDecl[] GameStateMembers =
     [
         String("PlayerCarTag"), String("RacerCarTag"), String("LoadingSceneName"), Int32("Height"), Int32("Width"),
         Int32("Money"), Int32("Score"), Int32("ChosenCar"), Single("fuel"), Int32("Wheater"), Int32("TimeracingLevel"),
@@ -15,7 +15,7 @@ internal static class SaveFixtures
         Int32("ContorlrType"), Boolean("S1"),
     ];
 
-    public static readonly MemberSpec[] CarMembers =
+    public static readonly MemberDecl[] CarMembers =
     [
         String("Name"), Int32("SpoilerIndex"), Int32("WheelIndex"), Single("FrontWheelSus"), Single("RearWheelSus"),
         Single("FrontWheelCamber"), Single("RearWheelCamber"), Int32("Cartextureindex"), Single("BodySmoothness"),
@@ -26,10 +26,10 @@ internal static class SaveFixtures
         Boolean("DefaultSpoiler"), Boolean("DefaultWheel"), Boolean("CarBought"), Int32("CarPrice"),
     ];
 
-    public static readonly MemberSpec[] ColourMembers = [Single("R"), Single("G"), Single("B"), Single("A")];
+    public static readonly MemberDecl[] ColourMembers = [Single("R"), Single("G"), Single("B"), Single("A")];
 
     /// <summary>An extra member for a class record: its description and how its value is written.</summary>
-    public readonly record struct Extra(MemberSpec Member, Action<NrbfBuilder> Value);
+    public readonly record struct Extra(MemberDecl Member, Action<NrbfBuilder> Value);
 
     /// <summary>
     /// A game-state file for the record: root 1, library 2, strings 3, 4, 5 in member order. Members named in
@@ -52,12 +52,12 @@ internal static class SaveFixtures
             b => b.Int(d.OffroadLevel), b => b.Float(d.Resoloutionv), b => b.Float(d.MusicVolume), b => b.Float(d.MotorVolume),
             b => b.Int(d.ContorlrType), b => b.Bool(d.S1),
         };
-        var members = new List<(MemberSpec spec, Action<NrbfBuilder> value)>();
+        var members = new List<(MemberDecl decl, Action<NrbfBuilder> value)>();
         foreach (var e in extras ?? []) members.Add((e.Member, e.Value));
         for (int i = 0; i < GameStateMembers.Length; i++)
             if (omit is null || !omit.Contains(GameStateMembers[i].Name)) members.Add((GameStateMembers[i], own[i]));
 
-        var builder = new NrbfBuilder().Header().Library(2, library).Class(1, "CGSubData", members.Select(m => m.spec).ToList(), classLibrary);
+        var builder = new NrbfBuilder().Header().Library(2, library).Class(1, "CGSubData", members.Select(m => m.decl).ToList(), classLibrary);
         foreach (var m in members) m.value(builder);
         after?.Invoke(builder);
         return builder.End();
@@ -74,7 +74,7 @@ internal static class SaveFixtures
         public bool AllColoursFull { get; init; }
 
         /// <summary>Rewrites the member descriptions of the car's class record.</summary>
-        public Func<MemberSpec, MemberSpec> Members { get; init; } = m => m;
+        public Func<MemberDecl, MemberDecl> Members { get; init; } = m => m;
 
         /// <summary>The head-light colour field refers to the body colour's object.</summary>
         public bool HeadLightSharesBodyColour { get; init; }
