@@ -117,6 +117,15 @@ public sealed class PointerAndFocusTests : IDisposable
         scene.Key(Key.Right);
         scene.Key(Key.Down);
         Assert.Same(c, scene.UI.Focused);
+
+        // A canvas that opts out of keyboard navigation (a driving HUD) is skipped.
+        var hud = Canvas.Create("HUD", sortOrder: 1);
+        hud.KeyboardNavigation = false;
+        var hudButton = UIFactory.CreateButton(hud.Transform, "hud", "نیترو");
+        scene.Key(Key.Tab);
+        scene.Key(Key.Tab);
+        scene.Key(Key.Tab);
+        Assert.NotSame(hudButton, scene.UI.Focused);
     }
 
     [Fact]
