@@ -163,6 +163,26 @@ public sealed class PointerAndFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_click_listener_is_reported_and_the_frame_goes_on()
+    {
+        var (a, clicks) = MakeButton("a", 300, 300);
+        a.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+        var counter = new GameObject("counter").AddComponent<FrameCounter>();
+        scene.Runner.ThrowOnComponentException = false;
+        scene.Click(300, 300);
+        var errors = scene.Runner.Runtime.TakeExceptions();
+        Assert.Contains(errors, e => e.error.Message == "broken listener" && e.where.Contains("OnPointerClick"));
+        Assert.Equal(["a"], clicks);
+        Assert.Equal(2, counter.Updates);                 // Update ran in the frame of the click too
+    }
+
+    private sealed class FrameCounter : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
     public void Hiding_the_focused_widget_or_locking_its_group_drops_the_focus()
     {
         var (a, _) = MakeButton("a", 300, 300);
