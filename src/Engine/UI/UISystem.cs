@@ -47,9 +47,9 @@ public sealed class UISystem : IDisposable
 
     /// <summary>The runtime's UI system, made on first use and run by its frames.</summary>
     public static UISystem For(EngineRuntime runtime)
-        => runtime.Services.TryGetValue(typeof(UISystem), out var found) ? (UISystem)found : Create(runtime);
+        => runtime.Services.TryGetValue(typeof(UISystem), out var made) ? (UISystem)made : Create(runtime);
 
-    // Apart from For, so the lookup on every call does not allocate the factory's closure.
+    // Apart from For, so the lambda's closure is only made once rather than on every lookup.
     private static UISystem Create(EngineRuntime runtime) => runtime.GetService(() => new UISystem(runtime));
 
     public static UISystem Current => For(EngineRuntime.Current);
