@@ -26,6 +26,12 @@ public sealed class InputState
     public float ScrollDelta { get; private set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Set by the UI system: the pointer is over a widget (or drags one).</summary>
+    public bool PointerOverUI { get; set; }
+
+    /// <summary>Set by the UI system while a press that began on a widget is held; such drags do not turn the camera.</summary>
+    public bool PointerCapturedByUI { get; set; }
+
     /// <summary>Text typed this frame (Persian and Latin), in typing order.</summary>
     public string TextEntered => text.ToString();
 
@@ -70,7 +76,8 @@ public sealed class InputState
 
     /// <summary>
     /// "Horizontal" and "Vertical": arrows or WASD, the left stick and any on-screen control, clamped to -1..1.
-    /// "Mouse X" and "Mouse Y": pointer movement while the primary button is held (a drag), and the right stick.
+    /// "Mouse X" and "Mouse Y": pointer movement while the primary button is held (a drag that did not begin on a
+    /// widget), and the right stick.
     /// </summary>
     public float GetAxis(string name)
     {
@@ -78,13 +85,15 @@ public sealed class InputState
         {
             "Horizontal" => Digital(Key.Right, Key.D) - Digital(Key.Left, Key.A) + GetGamepadAxis(GamepadAxis.LeftX),
             "Vertical" => Digital(Key.Up, Key.W) - Digital(Key.Down, Key.S) - GetGamepadAxis(GamepadAxis.LeftY),
-            "Mouse X" => (pointer[0] ? PointerDelta.X * 0.1f : 0f) + GetGamepadAxis(GamepadAxis.RightX),
-            "Mouse Y" => (pointer[0] ? -PointerDelta.Y * 0.1f : 0f) - GetGamepadAxis(GamepadAxis.RightY),
+            "Mouse X" => (IsWorldDrag ? PointerDelta.X * 0.1f : 0f) + GetGamepadAxis(GamepadAxis.RightX),
+            "Mouse Y" => (IsWorldDrag ? -PointerDelta.Y * 0.1f : 0f) - GetGamepadAxis(GamepadAxis.RightY),
             _ => 0f,
         };
         if (virtualAxes.TryGetValue(name, out var v)) value += v;
         return name.StartsWith("Mouse", StringComparison.Ordinal) ? value : Math.Clamp(value, -1f, 1f);
     }
+
+    private bool IsWorldDrag => pointer[0] && !PointerCapturedByUI;
 
     private float Digital(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
 }
