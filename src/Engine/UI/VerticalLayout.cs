@@ -21,8 +21,10 @@ public sealed class VerticalLayout : Component
     {
         float height = PaddingTop + PaddingBottom;
         int count = 0;
-        foreach (var child in Transform.Children)
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
             var rt = child.GameObject.GetComponent<RectTransform>();
             height += rt?.SizeDelta.Y ?? 0;
