@@ -6,7 +6,7 @@ namespace Shahrah.Desktop.Scripting;
 /// <summary>One line of a script, with the line number and text it came from.</summary>
 public abstract record ScriptStep(int Line, string Source)
 {
-    public override string ToString() => $"line {Line}: {Source}";
+    public sealed override string ToString() => $"line {Line}: {Source}";
 }
 
 public sealed record WaitFramesStep(int Line, string Source, int Frames) : ScriptStep(Line, Source);
