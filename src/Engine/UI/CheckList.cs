@@ -17,6 +17,8 @@ public sealed class CheckList : Behaviour
 
     public IntEvent OnSelectionChanged = new();
 
+    private readonly List<(Button? button, Action listener)> wired = new();
+
     /// <summary>Selects CurrentIndex (raising the event) when the list starts.</summary>
     public bool SelectOnStart;
 
@@ -36,6 +38,7 @@ public sealed class CheckList : Behaviour
 
     private void Show(int index)
     {
+        WireOptions();
         if (index < 0 || index >= Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"the list has {Count} options");
         currentIndex = index;
@@ -48,16 +51,29 @@ public sealed class CheckList : Behaviour
 
     protected override void Awake()
     {
-        for (int i = 0; i < Options.Count; i++)
-        {
-            int option = i;
-            Options[i]?.OnClick.AddListener(() => Select(option));
-        }
+        WireOptions();
         if (currentIndex >= 0 && currentIndex < Count) Show(currentIndex);
     }
 
     protected override void Start()
     {
+        WireOptions();
         if (SelectOnStart && currentIndex >= 0 && currentIndex < Count) Select(currentIndex);
+    }
+
+    // Options may be added after Awake (a list built outside a scene builder): each new button is wired once.
+    private void WireOptions()
+    {
+        for (int i = 0; i < Options.Count; i++)
+        {
+            var button = Options[i];
+            if (button is null || (i < wired.Count && wired[i].button == button)) continue;
+            if (i < wired.Count) wired[i].button?.OnClick.RemoveListener(wired[i].listener);
+            int option = i;
+            Action listener = () => Select(option);
+            button.OnClick.AddListener(listener);
+            if (i < wired.Count) wired[i] = (button, listener);
+            else wired.Add((button, listener));
+        }
     }
 }

@@ -23,7 +23,7 @@ public sealed class ColorPicker : Selectable, IPointerDownHandler, IDragHandler,
 
     public RectTransform? SaturationValueHandle;
 
-    /// <summary>A vertical slider from 0 to 1 that sets the hue; the picker draws the rainbow into its background.</summary>
+    /// <summary>A vertical slider that sets the hue over its range; the picker draws the rainbow into its raw image.</summary>
     public Slider? HueSlider;
 
     /// <summary>Shows the colour being picked.</summary>
@@ -35,6 +35,8 @@ public sealed class ColorPicker : Selectable, IPointerDownHandler, IDragHandler,
     private Texture2D? squareTexture;
     private float drawnHue = float.NaN;
     private bool draggingSquare;
+    private Slider? wiredSlider;
+    private Texture2D? hueStrip;
 
     public float Hue => hue;
     public float Saturation => saturation;
@@ -83,21 +85,35 @@ public sealed class ColorPicker : Selectable, IPointerDownHandler, IDragHandler,
         saturation = Clamp01(saturation);
         value = Clamp01(value);
         alpha = Clamp01(alpha);
-        if (HueSlider is not null)
-        {
-            HueSlider.Direction = SliderDirection.BottomToTop;
-            HueSlider.MinValue = 0;
-            HueSlider.MaxValue = 1;
-            HueSlider.SetValueWithoutNotify(hue);
-            HueSlider.OnValueChanged.AddListener(h => SetHsv(h, saturation, value, alpha, notify: true));
-            var strip = HueSlider.GetComponent<RawImage>();
-            if (strip is not null) strip.Texture = HueStrip();
-        }
         UpdateVisuals();
+    }
+
+    protected override void Start() => UpdateVisuals();
+
+    // Fields may be set after Awake (a widget built outside a scene builder), so the hue slider is wired when first seen.
+    private void WireHueSlider()
+    {
+        if (wiredSlider == HueSlider) return;
+        wiredSlider?.OnValueChanged.RemoveListener(OnHueSlider);
+        wiredSlider = HueSlider;
+        if (HueSlider is null) return;
+        HueSlider.Direction = SliderDirection.BottomToTop;
+        HueSlider.SetValueWithoutNotify(hue);
+        HueSlider.OnValueChanged.AddListener(OnHueSlider);
+        var strip = HueSlider.GetComponent<RawImage>();
+        if (strip is not null) strip.Texture = hueStrip ??= HueStrip();
+    }
+
+    private void OnHueSlider(float h)
+    {
+        float range = HueSlider is null ? 1f : HueSlider.MaxValue - HueSlider.MinValue;
+        float t = HueSlider is null || range == 0 ? h : (h - HueSlider.MinValue) / range;
+        SetHsv(t, saturation, value, alpha, notify: true);
     }
 
     private void UpdateVisuals()
     {
+        WireHueSlider();
         if (SaturationValueArea is not null && (hue != drawnHue || SaturationValueArea.Texture != squareTexture))
         {
             squareTexture ??= new Texture2D(SquareTextureSize, SquareTextureSize) { Name = "ColorPicker square", Repeat = false };
@@ -112,7 +128,7 @@ public sealed class ColorPicker : Selectable, IPointerDownHandler, IDragHandler,
             SaturationValueHandle.AnchorMax = at;
             SaturationValueHandle.AnchoredPosition = Vector2.Zero;
         }
-        HueSlider?.SetValueWithoutNotify(hue);
+        HueSlider?.SetValueWithoutNotify(HueSlider.MinValue + (HueSlider.MaxValue - HueSlider.MinValue) * hue);
         if (Preview is not null) Preview.Color = CurrentColor;
     }
 

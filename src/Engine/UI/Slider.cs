@@ -118,7 +118,10 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
 
     private void SetFromPointer(PointerEventData e)
     {
-        var rt = GetComponent<RectTransform>();
+        // The handle travels over its parent's rectangle (inset from the ends so it never hangs out).
+        var rt = HandleRect?.Transform.Parent?.GameObject.GetComponent<RectTransform>()
+            ?? FillRect?.Transform.Parent?.GameObject.GetComponent<RectTransform>()
+            ?? GetComponent<RectTransform>();
         if (rt is null || !rt.IsLaidOut) return;
         var n = rt.ScreenToNormalized(e.Position);
         float t = IsHorizontal ? n.X : n.Y;

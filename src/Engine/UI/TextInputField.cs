@@ -195,14 +195,15 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
             bool show = editing && editor.HasSelection;
             if (show)
             {
-                float a = textLeft + CaretX(carets, editor.SelectionStart), b = textLeft + CaretX(carets, editor.SelectionEnd);
-                for (int i = editor.SelectionStart + 1; i < editor.SelectionEnd; i++)
+                // One band over every caret position of the range (mixed-direction text may map it to a few runs).
+                float lo = float.MaxValue, hi = float.MinValue;
+                for (int i = editor.SelectionStart; i <= editor.SelectionEnd; i++)
                 {
                     float x = textLeft + CaretX(carets, i);
-                    a = MathF.Min(a, x);
-                    b = MathF.Max(b, x);
+                    lo = MathF.Min(lo, x);
+                    hi = MathF.Max(hi, x);
                 }
-                PlaceBar(SelectionHighlight, MathF.Min(a, b) - scroll, MathF.Abs(b - a), height);
+                PlaceBar(SelectionHighlight, lo - scroll, hi - lo, height);
             }
             if (SelectionHighlight.GameObject.ActiveSelf != show) SelectionHighlight.GameObject.SetActive(show);
         }

@@ -159,15 +159,18 @@ public sealed class UISystem : IDisposable
 
         UpdateHover(reachable);
 
+        bool held = input.GetPointerButton(0);
+        // Released and pressed again since the last frame: the old press ends first.
+        if (pressActive && input.GetPointerButtonUp(0) && input.GetPointerButtonDown(0)) EndPress(reachable);
         if (input.GetPointerButtonDown(0))
         {
             pressBeganOverUI = hit is not null;
             BeginPress(reachable, position);
         }
 
-        if (pressActive && input.GetPointerButton(0)) ContinuePress(position);
+        if (pressActive && held) ContinuePress(position);
 
-        if (pressActive && !input.GetPointerButton(0)) EndPress(reachable);
+        if (pressActive && !held) EndPress(reachable);
 
         if (input.ScrollDelta != 0 && reachable is not null)
         {
