@@ -94,18 +94,32 @@ public sealed class UiRenderer(GpuTextureCache textures, LabelTextureCache label
 
     private void DrawLabel(Label label, in UIDrawItem item)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var r = item.ScreenRect;
-        float fontSize = MathF.Round(label.FontSize * item.PixelsPerUnit * 4f) / 4f;
-        if (fontSize < 1f) return;
-        var format = new TextFormat(fontSize, label.Bold, label.RightToLeft, label.Alignment,
-            label.WordWrap ? MathF.Max(1f, MathF.Round(r.Width)) : float.PositiveInfinity);
+        if (!TryFormat(label, item, out var format)) return;
         var picture = labels.Get(label, label.Text, format);
+        var at = LabelOrigin(label, item.ScreenRect, picture);
+        Raylib.DrawTexture(picture.Texture, (int)at.X, (int)at.Y, Colors.ToRaylib(item.Color));
+    }
 
+    /// <summary>How a label is laid out at its on-screen size; false when there is nothing to draw.</summary>
+    public static bool TryFormat(Label label, in UIDrawItem item, out TextFormat format)
+    {
+        format = default;
+        if (string.IsNullOrEmpty(label.Text)) return false;
+        // Quarter-pixel steps keep a label that scales smoothly from being redrawn every frame.
+        float fontSize = MathF.Round(label.FontSize * item.PixelsPerUnit * 4f) / 4f;
+        if (fontSize < 1f) return false;
+        format = new TextFormat(fontSize, label.Bold, label.RightToLeft, label.Alignment,
+            label.WordWrap ? MathF.Max(1f, MathF.Round(item.ScreenRect.Width)) : float.PositiveInfinity);
+        return true;
+    }
+
+    /// <summary>The whole-pixel top-left corner of a label's picture inside its rectangle.</summary>
+    public static Vector2 LabelOrigin(Label label, Rect r, in LabelTexture picture)
+    {
         float alignX = label.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Center => 0.5f, _ => 1f };
         float alignY = label.VerticalAlignment switch { VerticalTextAlignment.Top => 0f, VerticalTextAlignment.Bottom => 1f, _ => 0.5f };
         float left = r.X + (r.Width - picture.LayoutWidth) * alignX - picture.Padding;
         float top = r.Y + (r.Height - picture.LayoutHeight) * alignY - picture.Padding;
-        Raylib.DrawTexture(picture.Texture, (int)MathF.Round(left), (int)MathF.Round(top), Colors.ToRaylib(item.Color));
+        return new Vector2(MathF.Round(left), MathF.Round(top));
     }
 }
