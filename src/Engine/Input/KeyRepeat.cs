@@ -29,8 +29,9 @@ public sealed class KeyRepeat
 
     private bool Step(ref float held, bool down, bool wentDown, float dt)
     {
-        if (!down) { held = 0; return false; }
+        // A tap that went up again before the frame still counts once.
         if (wentDown) { held = 0; return true; }
+        if (!down) { held = 0; return false; }
         float before = held;
         held += dt;
         if (held < Delay) return false;

@@ -85,7 +85,7 @@ public sealed class PointerAndFocusTests : IDisposable
     private sealed class AxisProbe : Behaviour
     {
         public Action<float> Seen = _ => { };
-        protected override void Update() => Seen(Input.GetAxis("Mouse X"));
+        protected override void Update() => Seen(Engine.Input.GetAxis("Mouse X"));
     }
 
     [Fact]
