@@ -4,23 +4,22 @@ using Shahrah.Engine;
 namespace Shahrah.Desktop.Audio;
 
 /// <summary>
-/// Pushes the engine's mixed samples to the sound card through a raylib audio stream. Without a sound card
-/// the game runs silent.
+/// Pushes the engine's mixed samples to the sound card through a raylib audio stream. The engine's mixer
+/// renders each frame's time worth of sound; this only carries it over. Without a sound card the game runs
+/// silent.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
-    public const int SampleRate = 48000;
-    public const int Channels = 2;
     private const int BufferFrames = 1024;
-    private readonly EngineRuntime runtime;
-    private readonly float[] buffer = new float[BufferFrames * Channels];
+    private readonly AudioMixer mixer;
+    private readonly float[] buffer = new float[BufferFrames * AudioMixer.Channels];
     private AudioStream stream;
 
     private AudioOutput(EngineRuntime runtime)
     {
-        this.runtime = runtime;
+        mixer = AudioMixer.For(runtime);
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        stream = Raylib.LoadAudioStream(SampleRate, 32, Channels);
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
         Raylib.PlayAudioStream(stream);
     }
 
@@ -41,7 +40,7 @@ public sealed class AudioOutput : IDisposable
     {
         while (Raylib.IsAudioStreamProcessed(stream))
         {
-            Array.Clear(buffer);
+            mixer.Mix(buffer);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, BufferFrames);
         }
     }

@@ -343,17 +343,26 @@ public sealed class ShowcaseScene : ISceneBuilder
         return t;
     }
 
-    /// <summary>The short click played by the widgets.</summary>
+    /// <summary>The short click played by the widgets: a decaying two-tone blip made by code.</summary>
     private sealed class ClickSound : Behaviour
     {
+        public AudioSource? Source;
+        public AudioClip? Clip;
         public bool Muted;
-        public int Plays { get; private set; }
 
-        public static ClickSound Create(GameObject owner) => owner.AddComponent<ClickSound>();
+        public static ClickSound Create(GameObject owner)
+        {
+            var click = owner.AddComponent<ClickSound>();
+            click.Source = owner.AddComponent<AudioSource>();
+            click.Source.Volume = 0.6f;
+            click.Clip = AudioClip.Generate("Click", 0.08f, AudioMixer.SampleRate, 1, (t, _) =>
+                (float)(Math.Exp(-t * 60) * (0.6 * Math.Sin(Math.Tau * 1800 * t) + 0.4 * Math.Sin(Math.Tau * 2700 * t))));
+            return click;
+        }
 
         public void Play()
         {
-            if (!Muted) Plays++;
+            if (!Muted && Source is not null && Clip is not null) Source.PlayOneShot(Clip);
         }
     }
 
