@@ -45,7 +45,7 @@ public sealed class WindowTests : IDisposable
             .Where(l => l.StartsWith("screenshot ", StringComparison.Ordinal))
             .Select(l => Path.Combine(folder, l["screenshot ".Length..]))
             .ToList();
-        Assert.Equal(5, expected.Count);
+        Assert.Equal(6, expected.Count);
         foreach (var path in expected)
         {
             Assert.True(File.Exists(path), $"{path} was not written");

@@ -221,6 +221,18 @@ public sealed class ShowcaseScene : ISceneBuilder
         raw.UvRect = new Rect(0.25f, 0.25f, 0.5f, 0.5f);
         Place(raw, 522, 490, 96, 96);
 
+        // The 3D view's render resolution; the interface stays sharp.
+        var qualityLabel = UIFactory.CreateLabel(p, "Quality Label", "کیفیت 100%", 18, new Vector2(116, 36));
+        qualityLabel.Alignment = TextAlignment.Right;
+        Place(qualityLabel, 498, 604, 116, 36);
+        var quality = UIFactory.CreateSlider(p, "Quality Slider", 0.25f, 1f, 1f, new Vector2(170, 36));
+        Place(quality, 320, 604, 170, 36);
+        quality.OnValueChanged.AddPersistentListener(v =>
+        {
+            Engine.Screen.State.RenderScale = v;
+            qualityLabel.Text = $"کیفیت {v * 100:0}%";
+        });
+
         var hint = UIFactory.CreateLabel(p, "Hint Label", "Tab و کلیدهای جهت برای حرکت، Enter برای فشردن", 18, new Vector2(600, 30));
         hint.Color = new Color(0.8f, 0.82f, 0.86f);
         hint.Alignment = TextAlignment.Right;
