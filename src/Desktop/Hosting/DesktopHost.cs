@@ -80,7 +80,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
 
         textures = new GpuTextureCache();
         labels = new LabelTextureCache(new TextRasterizer(layout));
-        sceneRenderer = new SceneRenderer(textures);
+        sceneRenderer = new SceneRenderer(textures, labels);
         uiRenderer = new UiRenderer(textures, labels);
         sceneTarget = new SceneTarget();
 

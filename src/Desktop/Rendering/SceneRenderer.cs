@@ -5,6 +5,7 @@ using EngineColor = Shahrah.Engine.Color;
 using EngineMaterial = Shahrah.Engine.Material;
 using RlMaterial = Raylib_cs.Material;
 using Texture2D = Raylib_cs.Texture2D;
+using Shahrah.Desktop.Text;
 
 namespace Shahrah.Desktop.Rendering;
 
@@ -26,11 +27,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly float[] lightScores = new float[LitShader.MaxLights];
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly List<(float distance, int index)> transparent = new(64);
+    private readonly LabelTextureCache labels;
+    private readonly Shahrah.Engine.Mesh labelQuad = LabelQuad();
     private RlMaterial material;
 
-    public SceneRenderer(GpuTextureCache textures)
+    /// <summary>Pixels per metre at which 3D labels are rasterized.</summary>
+    public const float LabelPixelsPerMetre = 400f;
+
+    public SceneRenderer(GpuTextureCache textures, LabelTextureCache labels)
     {
         this.textures = textures;
+        this.labels = labels;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -83,7 +90,7 @@ public sealed class SceneRenderer : IDisposable
             Draw(item, m);
         }
 
-        if (transparent.Count > 0)
+        if (transparent.Count > 0 || snapshot.Labels.Count > 0)
         {
             transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DrawRenderBatchActive();
@@ -93,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
                 var item = items[index];
                 Draw(item, item.Renderer.Material ?? fallbackMaterial);
             }
+            for (int i = 0; i < snapshot.Labels.Count; i++) DrawLabel(snapshot.Labels[i]);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -122,20 +130,61 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private unsafe void Draw(in RenderItem item, EngineMaterial m)
+    private void Draw(in RenderItem item, EngineMaterial m)
     {
         if (!meshes.TryGet(item.Renderer.Mesh!, out var gpu)) return;
-        var s = shader.Shader;
-        var color = m.Color;
+        var texture = m.MainTexture is null ? WhiteTexture : textures.Get(m.MainTexture, mipmaps: true);
         var emission = m.EmissionColor;
-        Raylib.SetShaderValue(s, shader.Color, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, shader.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shader.Gloss, Math.Clamp(m.Glossiness, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, shader.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, shader.TexScale, m.TextureScale, ShaderUniformDataType.Vec2);
-        material.Maps[0].Texture = m.MainTexture is null ? WhiteTexture : textures.Get(m.MainTexture, mipmaps: true);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        DrawSurface(gpu, item.World, texture, m.Color.ToVector4(), new Vector3(emission.R, emission.G, emission.B),
+            Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit, m.TextureScale);
+    }
+
+    private unsafe void DrawSurface(Raylib_cs.Mesh gpu, in Matrix4x4 world, Texture2D texture, Vector4 color, Vector3 emission,
+        float gloss, bool unlit, Vector2 textureScale)
+    {
+        var s = shader.Shader;
+        Raylib.SetShaderValue(s, shader.Color, color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, shader.Emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.Gloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, shader.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, shader.TexScale, textureScale, ShaderUniformDataType.Vec2);
+        material.Maps[0].Texture = texture;
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
+    }
+
+    /// <summary>A 3D label: its cached text picture on a quad in the object's XY plane, facing -Z.</summary>
+    private void DrawLabel(in LabelItem item)
+    {
+        var label = item.Label;
+        float fontPixels = Math.Clamp(label.FontSize * LabelPixelsPerMetre, 4f, 256f);
+        float metresPerPixel = label.FontSize / fontPixels;
+        var format = new TextFormat(fontPixels, label.Bold, label.RightToLeft, label.Alignment,
+            label.Width > 0 ? label.Width / metresPerPixel : float.PositiveInfinity);
+        var picture = labels.Get(label, label.Text, format);
+        if (!meshes.TryGet(labelQuad, out var quad)) return;
+        float width = picture.Texture.Width * metresPerPixel, height = picture.Texture.Height * metresPerPixel;
+        // Centre the layout box, not the padded picture, on the object.
+        float boxCentreX = (picture.Padding + picture.LayoutWidth / 2f) * metresPerPixel - width / 2f;
+        float boxCentreY = (picture.Padding + picture.LayoutHeight / 2f) * metresPerPixel - height / 2f;
+        var local = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f);
+        var c = label.Color;
+        DrawSurface(quad, local * item.World, picture.Texture, c.ToVector4(), Vector3.Zero, 0f, label.Unlit, Vector2.One);
+    }
+
+    /// <summary>A unit quad in XY facing -Z whose picture reads left to right for a viewer on the -Z side.</summary>
+    private static Shahrah.Engine.Mesh LabelQuad()
+    {
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        // Seen from -Z looking along +Z, +X is on the viewer's right: the picture's left edge (u = 0) is at -X.
+        int a = b.AddVertex(new Vector3(-0.5f, -0.5f, 0), n, new Vector2(0, 1));
+        int c = b.AddVertex(new Vector3(0.5f, -0.5f, 0), n, new Vector2(1, 1));
+        int d = b.AddVertex(new Vector3(0.5f, 0.5f, 0), n, new Vector2(1, 0));
+        int e = b.AddVertex(new Vector3(-0.5f, 0.5f, 0), n, new Vector2(0, 0));
+        b.AddTriangle(a, c, d, n);
+        b.AddTriangle(a, d, e, n);
+        return b.Build("Label Quad");
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -10,6 +10,13 @@ public struct RenderItem
     public Matrix4x4 World;
 }
 
+/// <summary>A 3D label with its world matrix, as found this frame.</summary>
+public struct LabelItem
+{
+    public Label3D Label;
+    public Matrix4x4 World;
+}
+
 /// <summary>A light with its world position and direction, as found this frame.</summary>
 public struct LightItem
 {
@@ -26,6 +33,7 @@ public sealed class SceneSnapshot
 {
     public readonly List<RenderItem> Renderers = new(256);
     public readonly List<LightItem> Lights = new(16);
+    public readonly List<LabelItem> Labels = new(16);
     public Camera? Camera;
     public Vector3 CameraPosition;
     public Quaternion CameraRotation = Quaternion.Identity;
@@ -34,6 +42,7 @@ public sealed class SceneSnapshot
     {
         Renderers.Clear();
         Lights.Clear();
+        Labels.Clear();
         Camera = null;
         Walk(runtime.Scenes.Persistent.RootObjects);
         Walk(runtime.Scenes.ActiveScene.RootObjects);
@@ -61,6 +70,9 @@ public sealed class SceneSnapshot
             {
                 case MeshRenderer renderer when renderer.Mesh is not null:
                     Renderers.Add(new RenderItem { Renderer = renderer, World = world });
+                    break;
+                case Label3D label when label.Text.Length > 0:
+                    Labels.Add(new LabelItem { Label = label, World = world });
                     break;
                 case Light light:
                     Lights.Add(new LightItem

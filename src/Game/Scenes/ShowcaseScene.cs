@@ -79,6 +79,21 @@ public sealed class ShowcaseScene : ISceneBuilder
             wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
         }
 
+        // Number plates at both ends; the rear one is seen from the camera behind the car.
+        foreach (var (name, z, facing) in new[] { ("Rear Plate", -1.81f, 0f), ("Front Plate", 1.81f, 180f) })
+        {
+            var plate = Solid(name, PrimitiveMeshes.Box(new Vector3(0.62f, 0.16f, 0.02f)), Paint(new Color(0.96f, 0.96f, 0.92f), 0.4f), car.Transform);
+            plate.Transform.LocalPosition = new Vector3(0, 0, z);
+            plate.Transform.LocalRotation = MathUtil.Euler(0, facing, 0);
+            var text = new GameObject("Plate Text", plate.Transform);
+            text.Transform.LocalPosition = new Vector3(0, 0, -0.012f);
+            var label = text.AddComponent<Label3D>();
+            label.Text = "۱۲ ب ۳۴۵ ایران";
+            label.FontSize = 0.085f;
+            label.Bold = true;
+            label.Color = new Color(0.08f, 0.08f, 0.1f);
+        }
+
         var pillar = Solid("Yellow Pillar", PrimitiveMeshes.Cylinder(0.5f, 3f), Paint(new Color(0.95f, 0.78f, 0.1f), 0.3f));
         pillar.Transform.Position = new Vector3(5.5f, 1.5f, 6f);
 
