@@ -39,6 +39,9 @@ public sealed class WindowTests : IDisposable
         var result = Play(script);
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
         Assert.Contains("script finished", result.Output);
+        // Quitting first tells the game it lost focus, which is when it saves.
+        var log = File.ReadAllText(Path.Combine(folder, "data", "log.txt"));
+        Assert.Contains("Showcase: application focus lost", log);
 
         var expected = File.ReadLines(script)
             .Select(l => l.Trim())

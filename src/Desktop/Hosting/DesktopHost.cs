@@ -156,7 +156,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         Raylib.BeginDrawing();
         sceneTarget!.Draw(sceneRenderer!, runtime, width, height, screen.RenderScale);
         uiRenderer!.Draw(UISystem.For(runtime).ComputeLayout(new Vector2(width, height)));
-        if (focused || IsScripted) SoftwareCursor.Draw(runtime.Input.PointerPosition, height / 720f);
+        if (IsScripted || (focused && Raylib.IsCursorOnScreen())) SoftwareCursor.Draw(runtime.Input.PointerPosition, height / 720f);
         if (pendingScreenshot is not null)
         {
             LastScreenshotError = ScreenCapture.Save(pendingScreenshot);

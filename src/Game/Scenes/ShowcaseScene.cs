@@ -131,6 +131,7 @@ public sealed class ShowcaseScene : ISceneBuilder
     {
         var canvas = Canvas.Create("Canvas");
         var root = canvas.Transform;
+        canvas.GameObject.AddComponent<FocusReporter>();
 
         var toast = BuildToast(root);
         var click = ClickSound.Create(canvas.GameObject);
@@ -391,6 +392,12 @@ public sealed class ShowcaseScene : ISceneBuilder
         {
             if (!Muted && Source is not null && Clip is not null) Source.PlayOneShot(Clip);
         }
+    }
+
+    /// <summary>Notes focus changes in the log, where the game would save its state.</summary>
+    private sealed class FocusReporter : Behaviour
+    {
+        protected override void OnApplicationFocus(bool hasFocus) => Log.Info($"Showcase: application focus {(hasFocus ? "gained" : "lost")}");
     }
 
     /// <summary>Turns its object about the vertical axis.</summary>
