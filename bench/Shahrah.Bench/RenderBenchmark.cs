@@ -24,6 +24,7 @@ public sealed class RenderBenchmark : IBenchmark
 {
     private const int Warmup = 120;
     private const int Frames = 600;
+    private const int Rounds = 6;
     private const double Target = 1.30;
 
     public string Name => "render";
@@ -42,13 +43,32 @@ public sealed class RenderBenchmark : IBenchmark
         host.Open(1280, 720);
         runtime.Scenes.LoadNow(ShowcaseScene.SceneName);
 
-        var hostFrame = Measure.Run(() => host.RunOneFrame(), Warmup, Frames);
+        for (int i = 0; i < Warmup; i++) host.RunOneFrame();
         int drawn = host.SceneRenderer!.DrawnLastFrame;
         var ui = UISystem.For(runtime).ComputeLayout(new Vector2(1280, 720));
-
         using var raw = new RawScene(host, ui);
-        var rawLit = Measure.Run(() => raw.DrawFrame(litShader: true), Warmup, Frames);
-        var rawPlain = Measure.Run(() => raw.DrawFrame(litShader: false), Warmup, Frames);
+        for (int i = 0; i < Warmup; i++)
+        {
+            raw.DrawFrame(litShader: true);
+            raw.DrawFrame(litShader: false);
+        }
+
+        // Rounds of each kind in turn, so a busy machine slows all three alike.
+        var hostSamples = new List<double>(Frames);
+        var litSamples = new List<double>(Frames);
+        var plainSamples = new List<double>(Frames);
+        long hostBytes = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Time(() => host.RunOneFrame(), hostSamples);
+            hostBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Time(() => raw.DrawFrame(litShader: true), litSamples);
+            Time(() => raw.DrawFrame(litShader: false), plainSamples);
+        }
+        var hostFrame = Summary(hostSamples, (double)hostBytes / hostSamples.Count);
+        var rawLit = Summary(litSamples, 0);
+        var rawPlain = Summary(plainSamples, 0);
 
         var rasterizer = new TextRasterizer(new TextLayout(fonts));
         var format = new TextFormat(30f, Bold: true);
@@ -81,6 +101,22 @@ public sealed class RenderBenchmark : IBenchmark
         return $"render: host {hostFrame.MeanMs:0.00} ms (p95 {hostFrame.P95Ms:0.00}) vs raw raylib {rawLit.MeanMs:0.00} ms = {ratio:0.00}x " +
                $"(target <= {Target:0.00}x: {(ratio <= Target ? "met" : "missed")}), {Measure.Bytes(hostFrame.BytesPerRun)}/frame allocated; " +
                $"label re-layout {relayout.MeanMs:0.00} ms vs cached {cached.MeanMs * 1000:0.00} µs";
+    }
+
+    private static void Time(Action frame, List<double> samples)
+    {
+        for (int i = 0; i < Frames / Rounds; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    private static Measure.Result Summary(List<double> samples, double bytesPerFrame)
+    {
+        var sorted = samples.Order().ToArray();
+        return new Measure.Result(sorted.Average(), sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1], bytesPerFrame);
     }
 
     /// <summary>Runs this benchmark again inside xvfb-run and returns its summary line, or null without Xvfb.</summary>
@@ -133,6 +169,11 @@ public sealed class RenderBenchmark : IBenchmark
                 var texture = m.MainTexture is null ? white : gpuTextures.Get(m.MainTexture, true);
                 meshes.Add((gpu, Matrix4x4.Transpose(item.World), m.Color.ToVector4(), m.Glossiness,
                     new Vector3(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B), texture));
+            }
+            foreach (var item in snapshot.Labels)
+            {
+                if (!host.SceneRenderer.TryPrepareLabel(item, out var quad, out var world, out var picture)) continue;
+                meshes.Add((quad, Matrix4x4.Transpose(world), item.Label.Color.ToVector4(), 0f, Vector3.Zero, picture));
             }
             var camera = snapshot.Camera!;
             view = Matrix4x4.Transpose(ViewMatrices.View(snapshot.CameraPosition, snapshot.CameraRotation));

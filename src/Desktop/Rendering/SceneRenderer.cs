@@ -156,20 +156,28 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A 3D label: its cached text picture on a quad in the object's XY plane, facing -Z.</summary>
     private void DrawLabel(in LabelItem item)
     {
+        if (!TryPrepareLabel(item, out var quad, out var world, out var texture)) return;
+        DrawSurface(quad, world, texture, item.Label.Color.ToVector4(), Vector3.Zero, 0f, item.Label.Unlit, Vector2.One);
+    }
+
+    /// <summary>The quad, world matrix and picture that draw a 3D label.</summary>
+    public bool TryPrepareLabel(in LabelItem item, out Raylib_cs.Mesh quad, out Matrix4x4 world, out Texture2D texture)
+    {
         var label = item.Label;
         float fontPixels = Math.Clamp(label.FontSize * LabelPixelsPerMetre, 4f, 256f);
         float metresPerPixel = label.FontSize / fontPixels;
         var format = new TextFormat(fontPixels, label.Bold, label.RightToLeft, label.Alignment,
             label.Width > 0 ? label.Width / metresPerPixel : float.PositiveInfinity);
         var picture = labels.Get(label, label.Text, format);
-        if (!meshes.TryGet(labelQuad, out var quad)) return;
+        texture = picture.Texture;
+        world = default;
+        if (!meshes.TryGet(labelQuad, out quad)) return false;
         float width = picture.Texture.Width * metresPerPixel, height = picture.Texture.Height * metresPerPixel;
         // Centre the layout box, not the padded picture, on the object.
         float boxCentreX = (picture.Padding + picture.LayoutWidth / 2f) * metresPerPixel - width / 2f;
         float boxCentreY = (picture.Padding + picture.LayoutHeight / 2f) * metresPerPixel - height / 2f;
-        var local = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f);
-        var c = label.Color;
-        DrawSurface(quad, local * item.World, picture.Texture, c.ToVector4(), Vector3.Zero, 0f, label.Unlit, Vector2.One);
+        world = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f) * item.World;
+        return true;
     }
 
     /// <summary>A unit quad in XY facing -Z whose picture reads left to right for a viewer on the -Z side.</summary>
