@@ -6,7 +6,7 @@ namespace Shahrah.Engine;
 /// Mixes every playing source into interleaved stereo at 44100 Hz. Each frame the engine renders exactly
 /// the frame's time worth of sound, advancing the sources as it goes (so a source's position and its end
 /// follow frame time, and a test can check what played); the host takes the rendered samples with Mix and
-/// sends them to the sound card. Sources are resampled by clip rate and pitch with linear interpolation,
+/// sends them to the sound card (best in blocks once enough is rendered: AvailableFrames). Sources are resampled by clip rate and pitch with linear interpolation,
 /// summed, scaled by the master volume and clamped to -1..1. Nothing is allocated per frame or per call.
 /// </summary>
 public sealed class AudioMixer : IDisposable
@@ -48,7 +48,11 @@ public sealed class AudioMixer : IDisposable
     }
 
     /// <summary>The runtime's mixer, made on first use and rendered at the end of each frame.</summary>
-    public static AudioMixer For(EngineRuntime runtime) => runtime.GetService(() => new AudioMixer(runtime));
+    public static AudioMixer For(EngineRuntime runtime)
+        => runtime.Services.TryGetValue(typeof(AudioMixer), out var found) ? (AudioMixer)found : Create(runtime);
+
+    // Apart from For, so the lookup on every call does not allocate the factory's closure.
+    private static AudioMixer Create(EngineRuntime runtime) => runtime.GetService(() => new AudioMixer(runtime));
 
     public static AudioMixer Current => For(EngineRuntime.Current);
 
@@ -63,6 +67,12 @@ public sealed class AudioMixer : IDisposable
 
     /// <summary>Frames the host asked for and found missing (it played silence for them).</summary>
     public long UnderrunFrames { get; private set; }
+
+    /// <summary>Frames left over after a Mix at most; older ones are dropped so the sound never lags far behind the game.</summary>
+    public int MaxQueuedFrames { get; set; } = 4096;
+
+    /// <summary>Frames dropped to keep the lag short.</summary>
+    public long DroppedFrames { get; private set; }
 
     /// <summary>Frames rendered since the mixer was made.</summary>
     public long RenderedFrames { get; private set; }
@@ -113,6 +123,14 @@ public sealed class AudioMixer : IDisposable
     public int Mix(Span<float> output)
     {
         int wantSamples = output.Length - output.Length % Channels;
+        // After a stall (a scene loading) the backlog would delay every later sound: keep only the newest part.
+        int excess = ringCount - wantSamples - MaxQueuedFrames * Channels;
+        if (excess > 0)
+        {
+            ringStart = (ringStart + excess) % ring.Length;
+            ringCount -= excess;
+            DroppedFrames += excess / Channels;
+        }
         int take = Math.Min(wantSamples, ringCount);
         int first = Math.Min(take, ring.Length - ringStart);
         ring.AsSpan(ringStart, first).CopyTo(output);

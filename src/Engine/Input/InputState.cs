@@ -139,6 +139,12 @@ public static class Input
     public static bool GetPointerButtonDown(int button) => State.GetPointerButtonDown(button);
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static bool GetPointerButtonUp(int button) => State.GetPointerButtonUp(button);
+    public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
     public static Vector2 PointerPosition => State.PointerPosition;
+    public static float ScrollDelta => State.ScrollDelta;
+
+    /// <summary>The pointer is over a widget (or drags one); camera and world clicks should leave it alone.</summary>
+    public static bool IsPointerOverUI => State.PointerOverUI;
     public static string TextEntered => State.TextEntered;
 }

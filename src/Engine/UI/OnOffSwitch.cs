@@ -18,6 +18,9 @@ public sealed class OnOffSwitch : Toggle
     /// <summary>On at the left end (the right-to-left default); false puts it at the right end.</summary>
     public bool OnAtLeft = true;
 
+    /// <summary>Gap between the knob and the track's ends, in canvas units.</summary>
+    public float KnobInset = 4f;
+
     /// <summary>Seconds the knob takes from one end to the other (unscaled time; 0 jumps).</summary>
     public float TransitionTime = 0.12f;
 
@@ -49,6 +52,6 @@ public sealed class OnOffSwitch : Toggle
         Knob.AnchorMin = new System.Numerics.Vector2(along, 0.5f);
         Knob.AnchorMax = new System.Numerics.Vector2(along, 0.5f);
         Knob.Pivot = new System.Numerics.Vector2(along, 0.5f);
-        Knob.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Knob.AnchoredPosition = new System.Numerics.Vector2(KnobInset * (1f - 2f * along), 0);
     }
 }

@@ -10,13 +10,19 @@ public sealed class ProgressBar : Behaviour
 {
     [SerializeField] private float currentPercent;
     [SerializeField] private float maxValue = 100f;
+    [SerializeField] private SliderDirection direction = SliderDirection.RightToLeft;
 
-    public SliderDirection Direction = SliderDirection.RightToLeft;
     public RectTransform? FillRect;
     public Label? ValueLabel;
 
     /// <summary>Appended to the label's number ("%" for a percentage).</summary>
     public string ValueSuffix = "%";
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set { direction = value; UpdateVisuals(); }
+    }
 
     public float CurrentPercent
     {
@@ -36,13 +42,15 @@ public sealed class ProgressBar : Behaviour
 
     protected override void Awake() => UpdateVisuals();
 
+    protected override void Start() => UpdateVisuals();
+
     private void UpdateVisuals()
     {
         if (FillRect is not null)
         {
             float t = Fill;
-            bool horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-            bool reversed = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+            bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+            bool reversed = direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
             float start = reversed ? 1f - t : 0f, end = reversed ? 1f : t;
             FillRect.AnchorMin = horizontal ? new Vector2(start, 0) : new Vector2(0, start);
             FillRect.AnchorMax = horizontal ? new Vector2(end, 1) : new Vector2(1, end);

@@ -14,8 +14,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
     [SerializeField] private float maxValue = 1f;
     [SerializeField] private float value;
     [SerializeField] private bool wholeNumbers;
-
-    public SliderDirection Direction = SliderDirection.RightToLeft;
+    [SerializeField] private SliderDirection direction = SliderDirection.RightToLeft;
     public GameEvent<float> OnValueChanged = new();
 
     /// <summary>Stretched from the minimum end to the value.</summary>
@@ -26,6 +25,12 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
 
     /// <summary>Arrow-key step as a fraction of the range (whole-number sliders step by at least 1).</summary>
     public float KeyStep = 0.05f;
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set { direction = value; UpdateVisuals(); }
+    }
 
     public float MinValue
     {
@@ -61,8 +66,8 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
     /// <summary>Shows a value without raising OnValueChanged (a stored setting shown before handlers are attached).</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
-    private bool IsHorizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-    private bool IsReversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool IsHorizontal => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    private bool IsReversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     private float Clamp(float v)
     {
@@ -87,6 +92,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
         UpdateVisuals();
     }
 
+    // Parts assigned after Awake (a slider built outside a scene builder) are placed before the first frame.
+    protected override void Start() => UpdateVisuals();
+
     private void UpdateVisuals()
     {
         float t = Math.Clamp(NormalizedValue, 0f, 1f);
@@ -105,12 +113,13 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IMov
         }
         if (HandleRect is not null)
         {
+            // The handle keeps its own size, centred across the slider.
             float at = IsReversed ? 1f - t : t;
-            HandleRect.AnchorMin = Along(Vector2.Zero, axis, at);
-            HandleRect.AnchorMax = Along(Vector2.One, axis, at);
+            var anchor = Along(new Vector2(0.5f, 0.5f), axis, at);
+            HandleRect.AnchorMin = anchor;
+            HandleRect.AnchorMax = anchor;
+            HandleRect.Pivot = new Vector2(0.5f, 0.5f);
             HandleRect.AnchoredPosition = Vector2.Zero;
-            // The handle keeps its own length along the slider and fills it across.
-            HandleRect.SizeDelta = axis == 0 ? new Vector2(HandleRect.SizeDelta.X, 0) : new Vector2(0, HandleRect.SizeDelta.Y);
         }
     }
 

@@ -44,6 +44,13 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
     private double lastChangeTime;
     private double lastClickTime = double.NegativeInfinity;
 
+    // The shaper's measurements of the current text, kept until the text, the size or the shaper changes.
+    private string? measuredText;
+    private float measuredSize;
+    private ITextShaper? measuredWith;
+    private float measuredWidth;
+    private float[] measuredCarets = [];
+
     public string Text
     {
         get => text;
@@ -157,9 +164,7 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
         var labelRect = TextComponent.GetComponent<RectTransform>();
         float viewWidth = TextViewport is { IsLaidOut: true } ? TextViewport.LocalRect.Width : labelRect?.LocalRect.Width ?? 0;
         float fontSize = TextComponent.FontSize;
-        var shaper = Shaper;
-        float textWidth = shaper.Measure(text, fontSize, float.PositiveInfinity).X;
-        float[] carets = shaper.CaretPositions(text, fontSize);
+        Measure(text, fontSize, out float textWidth, out float[] carets);
         float lineWidth = MathF.Max(viewWidth, textWidth + CaretWidth);
         float textLeft = TextComponent.Alignment switch
         {
@@ -209,6 +214,21 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
         }
     }
 
+    private void Measure(string s, float fontSize, out float width, out float[] carets)
+    {
+        var shaper = Shaper;
+        if (!ReferenceEquals(measuredText, s) || measuredSize != fontSize || measuredWith != shaper)
+        {
+            measuredText = s;
+            measuredSize = fontSize;
+            measuredWith = shaper;
+            measuredWidth = shaper.Measure(s, fontSize, float.PositiveInfinity).X;
+            measuredCarets = shaper.CaretPositions(s, fontSize);
+        }
+        width = measuredWidth;
+        carets = measuredCarets;
+    }
+
     private static float CaretX(float[] carets, int index) => carets.Length == 0 ? 0 : carets[Math.Clamp(index, 0, carets.Length - 1)];
 
     /// <summary>A bar in the viewport's space, from its left edge, centred vertically.</summary>
@@ -229,7 +249,7 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
         if (TextComponent is null || labelRect is null || !labelRect.IsLaidOut) return editor.Caret;
         var local = labelRect.ScreenToLocal(screenPoint);
         float fontSize = TextComponent.FontSize;
-        float textWidth = Shaper.Measure(text, fontSize, float.PositiveInfinity).X;
+        Measure(text, fontSize, out float textWidth, out _);
         float lineWidth = labelRect.LocalRect.Width;
         float textLeft = TextComponent.Alignment switch
         {
@@ -302,7 +322,7 @@ public sealed class TextInputField : Selectable, IPointerDownHandler, IDragHandl
         if (ui.KeyPressed(Key.Delete)) changed |= editor.Delete();
         if (ui.KeyPressed(Key.Left) || ui.KeyPressed(Key.Right))
         {
-            var carets = Shaper.CaretPositions(editor.Text, TextComponent?.FontSize ?? 28f);
+            Measure(editor.Text, TextComponent?.FontSize ?? 28f, out _, out var carets);
             editor.MoveVisual(ui.KeyPressed(Key.Left), carets, shift);
             moved = true;
         }

@@ -19,14 +19,15 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         set => Set(value, notify: true);
     }
 
-    /// <summary>Changes the value without raising OnValueChanged (to show a stored setting).</summary>
+    /// <summary>Shows a value at once, without raising OnValueChanged (a stored setting).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     private void Set(bool value, bool notify)
     {
         if (isOn == value) { UpdateVisuals(instant: true); return; }
         isOn = value;
-        UpdateVisuals(instant: false);
+        // A change the player makes may animate; one that only shows a stored value does not.
+        UpdateVisuals(instant: !notify);
         if (notify) OnValueChanged.Invoke(value);
     }
 

@@ -178,7 +178,7 @@ public static class UIFactory
         hueRect.SizeDelta = new Vector2(32, -68);
         hueRect.GameObject.AddComponent<RawImage>();
         var hueHandleArea = CreateRect(hueRect.Transform, "Handle Slide Area", Vector2.Zero).Stretch();
-        var hueHandle = CreatePanel(hueHandleArea.Transform, "Handle", new Vector2(0, 8), Color.White);
+        var hueHandle = CreatePanel(hueHandleArea.Transform, "Handle", new Vector2(40, 8), Color.White);
         hueHandle.CornerRadius = 3;
         hueHandle.RaycastTarget = false;
         var hue = hueRect.GameObject.AddComponent<Slider>();

@@ -115,13 +115,15 @@ public sealed class UISystem : IDisposable
         if (old is not null)
         {
             old.IsFocused = false;
-            if (old is IFocusHandler f && EngineObject.Exists(old)) f.OnBlur();
+            if (old is IFocusHandler f && EngineObject.Exists(old))
+                try { f.OnBlur(); } catch (Exception e) { Report(e, old, "OnBlur"); }
             old.ApplyStateTint();
         }
         if (selectable is not null)
         {
             selectable.IsFocused = true;
-            if (selectable is IFocusHandler f) f.OnFocus();
+            if (selectable is IFocusHandler f)
+                try { f.OnFocus(); } catch (Exception e) { Report(e, selectable, "OnFocus"); }
             selectable.ApplyStateTint();
         }
     }
@@ -179,7 +181,8 @@ public sealed class UISystem : IDisposable
         if (input.ScrollDelta != 0 && reachable is not null)
         {
             pointer.ScrollDelta = input.ScrollDelta;
-            FindInParents<IScrollHandler>(reachable)?.OnScroll(pointer);
+            var scroll = FindInParents<IScrollHandler>(reachable);
+            try { scroll?.OnScroll(pointer); } catch (Exception e) { Report(e, scroll, "OnScroll"); }
             pointer.ScrollDelta = 0;
         }
 
@@ -204,13 +207,14 @@ public sealed class UISystem : IDisposable
         var exit = reachable is null ? null : FindInParents<IPointerExitHandler>(reachable);
         if (exit != hoverExit)
         {
-            if (hoverExit is not null && IsLive(hoverExit)) hoverExit.OnPointerExit(pointer);
+            if (hoverExit is not null && IsLive(hoverExit))
+                try { hoverExit.OnPointerExit(pointer); } catch (Exception e) { Report(e, hoverExit, "OnPointerExit"); }
             hoverExit = exit;
         }
         if (enter != hoverEnter)
         {
             hoverEnter = enter;
-            enter?.OnPointerEnter(pointer);
+            try { enter?.OnPointerEnter(pointer); } catch (Exception e) { Report(e, enter, "OnPointerEnter"); }
         }
     }
 
@@ -244,7 +248,7 @@ public sealed class UISystem : IDisposable
             pressedSelectable = s;
             s.IsPressed = true;
         }
-        (pressTarget as IPointerDownHandler)?.OnPointerDown(pointer);
+        try { (pressTarget as IPointerDownHandler)?.OnPointerDown(pointer); } catch (Exception e) { Report(e, pressTarget, "OnPointerDown"); }
     }
 
     private void ContinuePress(Vector2 position)
@@ -263,9 +267,10 @@ public sealed class UISystem : IDisposable
                 clickCancelled = true;
                 if (pressedSelectable is not null) pressedSelectable.IsPressed = false;
             }
-            dragTarget.OnBeginDrag(pointer);
+            try { dragTarget.OnBeginDrag(pointer); } catch (Exception e) { Report(e, dragTarget, "OnBeginDrag"); }
         }
-        if (input.PointerDelta != Vector2.Zero) dragTarget.OnDrag(pointer);
+        if (input.PointerDelta != Vector2.Zero)
+            try { dragTarget.OnDrag(pointer); } catch (Exception e) { Report(e, dragTarget, "OnDrag"); }
     }
 
     private void EndPress(GameObject? reachable)
@@ -273,11 +278,12 @@ public sealed class UISystem : IDisposable
         var target = pressTarget;
         if (target is not null && IsLive(target))
         {
-            (target as IPointerUpHandler)?.OnPointerUp(pointer);
+            try { (target as IPointerUpHandler)?.OnPointerUp(pointer); } catch (Exception e) { Report(e, target, "OnPointerUp"); }
             if (!clickCancelled && target is IPointerClickHandler click && reachable is not null && IsInParents(reachable, target))
-                click.OnPointerClick(pointer);
+                try { click.OnPointerClick(pointer); } catch (Exception e) { Report(e, target, "OnPointerClick"); }
         }
-        if (dragging && dragTarget is not null && IsLive(dragTarget)) dragTarget.OnEndDrag(pointer);
+        if (dragging && dragTarget is not null && IsLive(dragTarget))
+            try { dragTarget.OnEndDrag(pointer); } catch (Exception e) { Report(e, dragTarget, "OnEndDrag"); }
         if (pressedSelectable is not null) pressedSelectable.IsPressed = false;
         pressActive = false;
         dragging = false;
@@ -293,7 +299,7 @@ public sealed class UISystem : IDisposable
         if (Focused is IKeyboardHandler keyboard)
         {
             if (repeat.Pressed(Key.Tab)) { Navigate(IsShiftHeld ? -1 : 1); return; }
-            keyboard.OnKeyboard(this);
+            try { keyboard.OnKeyboard(this); } catch (Exception e) { Report(e, keyboard, "OnKeyboard"); }
             return;
         }
 
@@ -305,7 +311,8 @@ public sealed class UISystem : IDisposable
         if (TryMove(Key.Down, GamepadButton.DpadDown, MoveDirection.Down)) return;
 
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A);
-        if (submit && Focused is ISubmitHandler handler && FocusVisible && Focused.IsInteractable()) handler.OnSubmit();
+        if (submit && Focused is ISubmitHandler handler && FocusVisible && Focused.IsInteractable())
+            try { handler.OnSubmit(); } catch (Exception e) { Report(e, handler, "OnSubmit"); }
     }
 
     private bool TryMove(Key key, GamepadButton button, MoveDirection direction)
@@ -313,7 +320,11 @@ public sealed class UISystem : IDisposable
         bool fromKey = repeat.Pressed(key);
         bool fromPad = repeat.Pressed(button);
         if (!fromKey && !fromPad) return false;
-        if (Focused is IMoveHandler mover && Focused.IsInteractable() && mover.OnMove(direction)) return true;
+        if (Focused is IMoveHandler mover && Focused.IsInteractable())
+        {
+            try { if (mover.OnMove(direction)) return true; }
+            catch (Exception e) { Report(e, mover, "OnMove"); return true; }
+        }
         if (Focused is null)
         {
             // Arrows alone drive the car; only the D-pad starts navigating an unfocused screen.
@@ -420,6 +431,13 @@ public sealed class UISystem : IDisposable
     }
 
     private static bool IsLive(object handler) => handler is not Component c || (EngineObject.Exists(c) && c.IsActiveAndEnabled);
+
+    /// <summary>A widget or a listener it called threw: the runtime logs it and the interface carries on.</summary>
+    private void Report(Exception e, object? target, string phase)
+    {
+        if (runtime is null) throw new InvalidOperationException($"UI {phase} failed", e);
+        runtime.ReportException(e, target as Component, phase);
+    }
 
     public void Dispose()
     {

@@ -136,11 +136,18 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Nobody_taking_the_samples_keeps_only_the_latest_half_second()
+    public void A_backlog_is_cut_so_sound_never_lags_far_behind()
     {
-        Source(Constant(0.1f, seconds: 10));
-        runner.StepSeconds(2);
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 44100 * 3).Select(i => i / (44100f * 3)).ToArray(), 1, 44100);
+        Source(ramp);
+        runner.StepSeconds(2);                       // nobody takes anything: only the newest half second is kept
+        Assert.Equal(22050, Mixer.AvailableFrames);
         Assert.Equal(Mixer.CapacityFrames, Mixer.AvailableFrames);
-        Assert.Equal(22050, Mixer.CapacityFrames);
+
+        var block = new float[1024 * 2];
+        Assert.Equal(1024, Mixer.Mix(block));         // the host resumes: it gets the newest sound, not the oldest kept
+        Assert.Equal(Mixer.MaxQueuedFrames, Mixer.AvailableFrames);
+        float expectedFirst = (120 * 735 - Mixer.MaxQueuedFrames - 1024) / (44100f * 3);
+        Assert.Equal(expectedFirst, block[0], 4);
     }
 }

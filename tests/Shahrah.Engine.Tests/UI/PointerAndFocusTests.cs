@@ -117,6 +117,15 @@ public sealed class PointerAndFocusTests : IDisposable
         scene.Key(Key.Right);
         scene.Key(Key.Down);
         Assert.Same(c, scene.UI.Focused);
+
+        // A canvas that opts out of keyboard navigation (a driving HUD) is skipped.
+        var hud = Canvas.Create("HUD", sortOrder: 1);
+        hud.KeyboardNavigation = false;
+        var hudButton = UIFactory.CreateButton(hud.Transform, "hud", "نیترو");
+        scene.Key(Key.Tab);
+        scene.Key(Key.Tab);
+        scene.Key(Key.Tab);
+        Assert.NotSame(hudButton, scene.UI.Focused);
     }
 
     [Fact]
@@ -151,6 +160,26 @@ public sealed class PointerAndFocusTests : IDisposable
         scene.Input.SetGamepadButton(GamepadButton.A, false);
         scene.Runner.Step();
         Assert.Equal(["b"], clicks);
+    }
+
+    [Fact]
+    public void A_throwing_click_listener_is_reported_and_the_frame_goes_on()
+    {
+        var (a, clicks) = MakeButton("a", 300, 300);
+        a.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+        var counter = new GameObject("counter").AddComponent<FrameCounter>();
+        scene.Runner.ThrowOnComponentException = false;
+        scene.Click(300, 300);
+        var errors = scene.Runner.Runtime.TakeExceptions();
+        Assert.Contains(errors, e => e.error.Message == "broken listener" && e.where.Contains("OnPointerClick"));
+        Assert.Equal(["a"], clicks);
+        Assert.Equal(2, counter.Updates);                 // Update ran in the frame of the click too
+    }
+
+    private sealed class FrameCounter : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
     }
 
     [Fact]
