@@ -75,6 +75,8 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         screen = runtime.GetService(() => new ScreenState());
         var shaper = new RichTextShaper(layout);
         ui.TextShaper = shaper;
+        // A scripted run keeps its clipboard to itself, so it never reads or changes the desktop's.
+        if (!Loop.IsScripted) ui.Clipboard = new DesktopClipboard();
         runtime.Services[typeof(ITextShaper)] = shaper;
         audio = AudioOutput.TryOpen(runtime);
         ReportScreen(runtime);
