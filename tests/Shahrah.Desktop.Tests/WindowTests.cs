@@ -78,13 +78,15 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(detail, result.Errors);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_reachable_display_the_game_says_so_instead_of_crashing(string? display)
     {
         var result = VirtualScreen.RunGame(folder, ["--scene", "Showcase"], withScreen: false,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
         Assert.Equal(Program.ExitNoDisplay, result.ExitCode);
-        Assert.Contains("DISPLAY", result.Errors);
+        Assert.Contains("no display", result.Errors);
     }
 
     [Fact]
