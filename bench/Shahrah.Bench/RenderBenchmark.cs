@@ -16,8 +16,8 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// The desktop host's frame time on the showcase scene at 1280 × 720, against raw raylib drawing the same
-/// meshes and interface quads in the same window (once with the host's shader, once with raylib's default
-/// one), and the cost of laying out and rasterizing a label against drawing its cached picture.
+/// meshes and interface quads in the same window (once with the host's shader and shadow pass, once with raylib's
+/// default shader), and the cost of laying out and rasterizing a label against drawing its cached picture.
 /// Needs a display; without one it runs itself again under xvfb-run.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
@@ -152,6 +152,10 @@ public sealed class RenderBenchmark : IBenchmark
         private readonly GpuMeshCache gpuMeshes = new();
         private readonly GpuTextureCache gpuTextures = new();
         private readonly LitShader shader = new();
+        private readonly SunShadowMap shadows = new();
+        private readonly List<RenderItem> casters;
+        private readonly Vector3 sunDirection;
+        private readonly Vector3 shadowFocus;
         private Raylib_cs.Material lit;
         private Raylib_cs.Material plain;
         private readonly Matrix4x4 view;
@@ -161,6 +165,9 @@ public sealed class RenderBenchmark : IBenchmark
         public RawScene(DesktopHost host, IReadOnlyList<UIDrawItem> ui)
         {
             var snapshot = host.SceneRenderer!.Snapshot;
+            casters = new List<RenderItem>(snapshot.Renderers);
+            sunDirection = snapshot.Lights.First(l => l.Light.Type == LightType.Directional).Direction;
+            shadowFocus = snapshot.CameraPosition + Vector3.Transform(Vector3.UnitZ, snapshot.CameraRotation) * (SunShadowMap.HalfExtent * 0.7f);
             var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var item in snapshot.Renderers)
             {
@@ -214,7 +221,7 @@ public sealed class RenderBenchmark : IBenchmark
             var s = shader.Shader;
             var settings = RenderSettings.Current;
             Raylib.SetShaderValue(s, shader.CameraPos, snapshot.CameraPosition, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, shader.SunDir, Vector3.Normalize(new Vector3(0.4f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.SunDir, sunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, shader.SunColor, Vector3.One, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, shader.AmbientSky, new Vector3(0.55f, 0.6f, 0.7f), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, shader.AmbientEquator, new Vector3(0.4f), ShaderUniformDataType.Vec3);
@@ -240,6 +247,14 @@ public sealed class RenderBenchmark : IBenchmark
         public unsafe void DrawFrame(bool litShader)
         {
             Raylib.BeginDrawing();
+            if (litShader)
+            {
+                shadows.Render(sunDirection, shadowFocus, casters, gpuMeshes);
+                Raylib.SetShaderValue(shader.Shader, shader.Shadows, 1, ShaderUniformDataType.Int);
+                Raylib.SetShaderValueMatrix(shader.Shader, shader.ShadowMatrix, Matrix4x4.Transpose(shadows.ViewProjection));
+                Raylib.SetShaderValue(shader.Shader, shader.ShadowTexel, SunShadowMap.TexelSize, ShaderUniformDataType.Float);
+                lit.Maps[2].Texture = shadows.Texture;
+            }
             Raylib.ClearBackground(sky);
             Rlgl.DrawRenderBatchActive();
             var savedProjection = Rlgl.GetMatrixProjection();
@@ -282,6 +297,8 @@ public sealed class RenderBenchmark : IBenchmark
         {
             lit.Shader = default;
             lit.Maps[0].Texture = default;
+            lit.Maps[2].Texture = default;
+            shadows.Dispose();
             plain.Maps[0].Texture = default;
             shader.Dispose();
             gpuMeshes.Dispose();

@@ -19,6 +19,7 @@ public sealed class SceneTarget : IDisposable
 
     public void Draw(SceneRenderer renderer, EngineRuntime runtime, int windowWidth, int windowHeight, float scale)
     {
+        renderer.Prepare(runtime);
         if (scale >= 0.999f)
         {
             RenderWidth = windowWidth;

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Shahrah.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view: a sun, hemisphere ambient, point and spot lights, gloss (a Blinn-Phong
+/// The one shader of the 3D view: a sun with its shadow map, hemisphere ambient, point and spot lights, gloss (a Blinn-Phong
 /// highlight plus the reflection picture), emission and linear fog. Lighting is computed in the game's world
 /// space, so it does not care that the view is mirrored for OpenGL.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class LitShader : IDisposable
         in vec2 fragUv;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uGloss;
@@ -58,6 +59,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         uniform int uReflection;
+        uniform int uShadows;
+        uniform mat4 uShadowMatrix;
+        uniform float uShadowTexel;
         out vec4 finalColor;
 
         const float PI = 3.14159265;
@@ -71,6 +75,24 @@ public sealed class LitShader : IDisposable
         {
             vec3 h = normalize(toLight + toEye);
             return pow(max(dot(n, h), 0.0), shininess) * uGloss;
+        }
+
+        // 1 in sunlight, 0 in the sun's shadow; four taps soften the edge.
+        float sunlight(vec3 n, vec3 toSun)
+        {
+            if (uShadows == 0) return 1.0;
+            float slope = 1.0 - max(dot(n, toSun), 0.0);
+            vec4 p = uShadowMatrix * vec4(fragWorld + n * uShadowTexel * (0.6 + 1.5 * slope), 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float bias = 0.0004 + 0.0015 * slope;
+            vec2 step = 1.0 / vec2(textureSize(texture2, 0));
+            float lit = 0.0;
+            lit += q.z - bias <= texture(texture2, q.xy + vec2(-0.75, -0.75) * step).r ? 1.0 : 0.0;
+            lit += q.z - bias <= texture(texture2, q.xy + vec2(0.75, -0.75) * step).r ? 1.0 : 0.0;
+            lit += q.z - bias <= texture(texture2, q.xy + vec2(-0.75, 0.75) * step).r ? 1.0 : 0.0;
+            lit += q.z - bias <= texture(texture2, q.xy + vec2(0.75, 0.75) * step).r ? 1.0 : 0.0;
+            return lit * 0.25;
         }
 
         void main()
@@ -92,8 +114,9 @@ public sealed class LitShader : IDisposable
 
                 vec3 toSun = -uSunDir;
                 float sunDot = max(dot(n, toSun), 0.0);
-                diffuse += uSunColor * sunDot;
-                if (sunDot > 0.0) specular += uSunColor * highlight(n, toSun, toEye, shininess);
+                float shade = sunDot > 0.0 ? sunlight(n, toSun) : 1.0;
+                diffuse += uSunColor * sunDot * shade;
+                if (sunDot > 0.0) specular += uSunColor * highlight(n, toSun, toEye, shininess) * shade;
 
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
@@ -159,6 +182,9 @@ public sealed class LitShader : IDisposable
         FogColor = Loc("uFogColor");
         FogRange = Loc("uFogRange");
         Reflection = Loc("uReflection");
+        Shadows = Loc("uShadows");
+        ShadowMatrix = Loc("uShadowMatrix");
+        ShadowTexel = Loc("uShadowTexel");
         ReflectionMap = Loc("texture1");
     }
 
@@ -182,6 +208,9 @@ public sealed class LitShader : IDisposable
     public int FogColor { get; }
     public int FogRange { get; }
     public int Reflection { get; }
+    public int Shadows { get; }
+    public int ShadowMatrix { get; }
+    public int ShadowTexel { get; }
     public int ReflectionMap { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);

@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly List<(float distance, int index)> transparent = new(64);
     private readonly LabelTextureCache labels;
+    private readonly SunShadowMap shadows = new();
+    private LightItem? sun;
+    private bool shadowsThisFrame;
     private readonly Shahrah.Engine.Mesh labelQuad = LabelQuad();
     private RlMaterial material;
 
@@ -47,11 +50,28 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws objects counted in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>
+    /// Collects this frame's scene and renders the sun's shadow map. Call before the target the view is drawn
+    /// into is bound (it uses a render target of its own).
+    /// </summary>
+    public void Prepare(EngineRuntime runtime)
+    {
+        var settings = runtime.GetService(() => new RenderSettingsState());
+        snapshot.Collect(runtime);
+        sun = FindSun(settings);
+        shadowsThisFrame = false;
+        if (snapshot.Camera is null || sun is not { } s || !shadows.IsReady) return;
+        if (s.Light.Intensity <= 0 || (s.Light.Color.R + s.Light.Color.G + s.Light.Color.B) <= 0) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, snapshot.CameraRotation);
+        var focus = snapshot.CameraPosition + forward * (SunShadowMap.HalfExtent * 0.7f);
+        shadows.Render(s.Direction, focus, snapshot.Renderers, meshes);
+        shadowsThisFrame = true;
+    }
+
     /// <summary>Clears the current render target to the sky and draws the scene seen by the main camera.</summary>
     public void Render(EngineRuntime runtime, int width, int height)
     {
         var settings = runtime.GetService(() => new RenderSettingsState());
-        snapshot.Collect(runtime);
         Raylib.ClearBackground(Colors.ToRaylib(settings.SkyColor));
         DrawnLastFrame = 0;
         if (snapshot.Camera is null || width <= 0 || height <= 0)
@@ -222,19 +242,13 @@ public sealed class SceneRenderer : IDisposable
             Raylib.SetShaderValue(s, shader.Reflection, 0, ShaderUniformDataType.Int);
         }
 
-        // The sun: the one the settings name if it is on, else the first directional light found.
-        LightItem? sun = null;
         int count = 0;
         var lights = snapshot.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var item = lights[i];
             var light = item.Light;
-            if (light.Type == LightType.Directional)
-            {
-                if (ReferenceEquals(light, settings.Sun) || (sun is null && (settings.Sun is null || !settings.Sun.IsActiveAndEnabled))) sun = item;
-                continue;
-            }
+            if (light.Type == LightType.Directional) continue;
             if (light.Intensity <= 0 || light.Range <= 0) continue;
             // Keep the lights that matter most near the camera.
             float score = Vector3.Distance(item.Position, snapshot.CameraPosition) - light.Range;
@@ -270,6 +284,15 @@ public sealed class SceneRenderer : IDisposable
             Raylib.SetShaderValueV(s, shader.LightColor, lightColors, ShaderUniformDataType.Vec4, count);
         }
 
+        Raylib.SetShaderValue(s, shader.Shadows, shadowsThisFrame ? 1 : 0, ShaderUniformDataType.Int);
+        if (shadowsThisFrame)
+        {
+            Raylib.SetShaderValueMatrix(s, shader.ShadowMatrix, Matrix4x4.Transpose(shadows.ViewProjection));
+            Raylib.SetShaderValue(s, shader.ShadowTexel, SunShadowMap.TexelSize, ShaderUniformDataType.Float);
+            material.Maps[2].Texture = shadows.Texture;
+        }
+        else material.Maps[2].Texture = default;
+
         if (sun is { } found)
         {
             var c = found.Light.Color * found.Light.Intensity;
@@ -281,6 +304,21 @@ public sealed class SceneRenderer : IDisposable
             Raylib.SetShaderValue(s, shader.SunDir, -Vector3.UnitY, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, shader.SunColor, Vector3.Zero, ShaderUniformDataType.Vec3);
         }
+    }
+
+    /// <summary>The sun: the light the settings name if it is on, else the first directional light found.</summary>
+    private LightItem? FindSun(RenderSettingsState settings)
+    {
+        LightItem? found = null;
+        var lights = snapshot.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var item = lights[i];
+            if (item.Light.Type != LightType.Directional) continue;
+            if (ReferenceEquals(item.Light, settings.Sun)) return item;
+            found ??= item;
+        }
+        return found;
     }
 
     private int WorstSlot(int count)
@@ -299,6 +337,8 @@ public sealed class SceneRenderer : IDisposable
         material.Shader = default;
         material.Maps[0].Texture = default;
         material.Maps[1].Texture = default;
+        material.Maps[2].Texture = default;
+        shadows.Dispose();
         shader.Dispose();
     }
 }
