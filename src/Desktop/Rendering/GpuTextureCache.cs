@@ -27,15 +27,17 @@ public sealed class GpuTextureCache : IDisposable
             entry = new Entry { Gpu = Upload(texture, mipmaps), Version = texture.Version, Mipmapped = mipmaps };
             entries[texture] = entry;
         }
-        else if (entry.Version != texture.Version || (mipmaps && !entry.Mipmapped))
+        else if (mipmaps && !entry.Mipmapped)
         {
-            if (entry.Mipmapped == mipmaps || !mipmaps) UpdatePixels(entry.Gpu, texture, entry.Mipmapped);
-            else
-            {
-                Raylib.UnloadTexture(entry.Gpu);
-                entry.Gpu = Upload(texture, mipmaps);
-                entry.Mipmapped = mipmaps;
-            }
+            // First drawn in the interface, now on a surface: upload again with mipmaps (they then serve both).
+            Raylib.UnloadTexture(entry.Gpu);
+            entry.Gpu = Upload(texture, mipmaps: true);
+            entry.Mipmapped = true;
+            entry.Version = texture.Version;
+        }
+        else if (entry.Version != texture.Version)
+        {
+            UpdatePixels(entry.Gpu, texture, entry.Mipmapped);
             entry.Version = texture.Version;
         }
         entry.LastUsed = frame;
