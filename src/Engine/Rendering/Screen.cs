@@ -29,13 +29,13 @@ public sealed class ScreenState
     }
 
     /// <summary>
-    /// Asks for a render resolution in pixels: it becomes a fraction of the display width (a desktop window keeps
-    /// its size), and the full-screen flag is taken as asked.
+    /// Asks for a render resolution in pixels: it becomes a fraction of the display width. A desktop window keeps
+    /// its size and mode: the full-screen wish of a phone game is not forced on it (F11 and
+    /// <see cref="FullScreen"/> switch it).
     /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width > 0 && CurrentResolution.Width > 0) RenderScale = (float)width / CurrentResolution.Width;
-        FullScreen = fullScreen;
     }
 }
 

@@ -15,7 +15,7 @@ public sealed class ScreenStateTests
         var screen = new ScreenState { CurrentResolution = new Resolution(displayWidth, 1080) };
         screen.SetResolution(width, 864, fullScreen: true);
         Assert.Equal(scale, screen.RenderScale, 4);
-        Assert.True(screen.FullScreen);
+        Assert.False(screen.FullScreen);
     }
 
     [Theory]
