@@ -99,6 +99,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         int count = listeners.Count;
         for (int i = 0; i < count; i++) listeners[i]?.OnPhysicsStep(fixedDeltaTime);
         CompactListeners();
+        // Impulses the listeners added act on this step, all from the same starting velocities.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPending(fixedDeltaTime);
 
         world.Step(fixedDeltaTime, false);
 
