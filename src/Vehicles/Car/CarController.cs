@@ -394,10 +394,11 @@ public sealed class CarController : Behaviour
             if (NitrousActive) torque *= 1 + NitrousTorqueBonus;
         }
 
-        // The limiter eases the drive off over the last two percent below the limit.
+        // The limiter eases the drive off over the last two percent, ending a hair under the limit so the
+        // step's own push cannot carry the car past it.
         float limit = gearbox.Reverse ? MathF.Min(MaxReverseSpeed, MaxSpeed) : SpeedLimit;
         float along = gearbox.Reverse ? -Speed : Speed;
-        torque *= MathUtil.Clamp01((limit - along) / MathF.Max(0.5f, limit * 0.02f));
+        torque *= MathUtil.Clamp01((limit * 0.997f - along) / MathF.Max(0.5f, limit * 0.02f));
 
         float wheelTorque = torque * ratio * DriveEfficiency * (gearbox.Reverse ? -1 : 1) / Math.Max(1, driven);
         SetMotor(FrontLeftWheel, DriveType != DriveType.RearWheelDrive ? wheelTorque : 0);
@@ -458,7 +459,7 @@ public sealed class CarController : Behaviour
         float redline = Redline;
         float topForce = EngineTorqueCurve.Evaluate(redline * 0.96f, MaxEngineTorque, MaxEngineTorqueAtRPM, redline)
                          * ratios[^1] * DriveEfficiency / DrivenWheelRadius();
-        return MathF.Min(DragCoefficient, 0.5f * topForce / (vmax * vmax));
+        return MathF.Min(DragCoefficient, 0.35f * topForce / (vmax * vmax));
     }
 
     private void AntiRoll(CarWheel? left, CarWheel? right)

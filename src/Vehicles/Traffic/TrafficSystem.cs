@@ -52,7 +52,7 @@ public sealed class TrafficSystem : Behaviour
         set
         {
             numberOfVehicles = Math.Max(0, value);
-            if (IsActiveAndEnabled) Balance();
+            if (IsActiveAndEnabled) Balance(SpawnTriesPerFrame + 8 * Math.Max(0, numberOfVehicles - vehicles.Count));
         }
     }
 
@@ -61,10 +61,10 @@ public sealed class TrafficSystem : Behaviour
     protected override void Start()
     {
         EnsureSeeded();
-        Balance();
+        Balance(SpawnTriesPerFrame + 8 * numberOfVehicles);
     }
 
-    protected override void Update() => Balance();
+    protected override void Update() => Balance(SpawnTriesPerFrame);
 
     protected override void OnDisable()
     {
@@ -80,10 +80,10 @@ public sealed class TrafficSystem : Behaviour
         random = new Random(Seed);
     }
 
-    private void Balance()
+    private void Balance(int spawnTries)
     {
         EnsureSeeded();
-        vehicles.RemoveAll(car => !EngineObject.Exists(car) || !car.IsAlive);
+        vehicles.RemoveAll(car => !EngineObject.Exists(car) || !car.GameObject.IsAlive);
         var player = FindPlayer();
         if (player is not null)
         {
@@ -101,7 +101,7 @@ public sealed class TrafficSystem : Behaviour
             EngineObject.Destroy(vehicles[farthest].GameObject);
             vehicles.RemoveAt(farthest);
         }
-        for (int tries = 0; vehicles.Count < numberOfVehicles && tries < SpawnTriesPerFrame; tries++) TrySpawn(player);
+        for (int tries = 0; vehicles.Count < numberOfVehicles && tries < spawnTries; tries++) TrySpawn(player);
     }
 
     private int Farthest(Transform? player)
@@ -162,7 +162,7 @@ public sealed class TrafficSystem : Behaviour
         foreach (var car in vehicles)
             if (Vector3.DistanceSquared(car.Transform.Position, position) < spacing) return false;
         foreach (var car in EngineObject.FindObjectsOfType<CarController>())
-            if (Vector3.DistanceSquared(car.Transform.Position, position) < spacing) return false;
+            if (car.GameObject.IsAlive && Vector3.DistanceSquared(car.Transform.Position, position) < spacing) return false;
         return true;
     }
 
