@@ -246,23 +246,29 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
             if (overtakeTimer <= 0) targetOffset = 0;
         }
         var t = controller.Transform;
-        var forward = t.Forward;
-        var right = t.Right;
-        var origin = t.Position + t.Up * 0.6f + forward * 2.4f;
+        var origin = t.Position + t.Up * 0.6f + t.Forward * 2.4f;
         float range = ObstacleDistance + MathF.Max(0, speed) / KmhPerMs * 1.5f;
-        if (!Engine.Physics.Raycast(origin, forward, out var hit, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb)) return target;
+        // Look along the road ahead rather than straight on, so bends do not point at the next lane.
+        var ahead = path.Advance(segment, segmentProgress, range * 0.5f, out int aheadSegment, out _);
+        var look = ahead - origin;
+        look.Y = 0;
+        if (look.LengthSquared() < 1e-4f) return target;
+        look = Vector3.Normalize(look);
+        var side = Vector3.Cross(Vector3.UnitY, look);
+        if (!Engine.Physics.Raycast(origin, look, out var hit, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb)) return target;
         var other = hit.Rigidbody;
-        float otherSpeed = other is null ? 0 : Vector3.Dot(other.Velocity, forward) * KmhPerMs;
+        if (other is not null && !InOurLane(path, other.Position, aheadSegment)) return target;
+        float otherSpeed = other is null ? 0 : Vector3.Dot(other.Velocity, look) * KmhPerMs;
         if (otherSpeed >= speed - 2f && hit.Distance > FollowDistance) return target;
 
         if (Mode == AIDriverMode.Racing && overtakeTimer <= 0)
         {
-            float side = path.Width * 0.35f;
-            bool leftClear = !Engine.Physics.Raycast(origin - right * 1.5f, forward, out _, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb);
-            bool rightClear = !Engine.Physics.Raycast(origin + right * 1.5f, forward, out _, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb);
+            float pullOut = path.Width * 0.35f;
+            bool leftClear = !Engine.Physics.Raycast(origin - side * 1.5f, look, out _, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb);
+            bool rightClear = !Engine.Physics.Raycast(origin + side * 1.5f, look, out _, range, ObstacleLayers, RaycastTarget.BodiesOnly, rb);
             if (rightClear || leftClear)
             {
-                targetOffset = rightClear && (!leftClear || lateralOffset >= 0) ? side : -side;
+                targetOffset = rightClear && (!leftClear || lateralOffset >= 0) ? pullOut : -pullOut;
                 overtakeTimer = 3f;
                 return target;
             }
@@ -271,6 +277,16 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
         float gap = hit.Distance - FollowDistance;
         float safe = MathF.Max(0, otherSpeed) + MathF.Max(0, gap) * 2.5f;
         return gap <= 0 ? MathF.Min(target, MathF.Max(0, otherSpeed - 5f)) : MathF.Min(target, safe);
+    }
+
+    /// <summary>True when a car is across the path about where this driver means to be (not in the next lane).</summary>
+    private bool InOurLane(WaypointPath path, Vector3 position, int nearSegment)
+    {
+        int s = path.FindNearestSegment(position, out float u, nearSegment, 4);
+        var onPath = Vector3.Lerp(path.GetPoint(s), path.GetPoint(s + 1), u);
+        var right = Vector3.Cross(Vector3.UnitY, path.GetSegmentDirection(s));
+        float across = Vector3.Dot(position - onPath, right);
+        return MathF.Abs(across - lateralOffset) < 2.8f;
     }
 
     /// <summary>Backs out when stuck and puts the car back on the path when that fails or it lies on its roof.</summary>
