@@ -45,7 +45,11 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     /// <summary>The current runtime's physics world, made on first use.</summary>
     public static PhysicsWorld Current => For(EngineRuntime.Current);
 
-    public static PhysicsWorld For(EngineRuntime runtime)
+    // Queries ask for the world many times a step, so the lookup must not allocate: the closure that
+    // makes a world lives in its own method.
+    public static PhysicsWorld For(EngineRuntime runtime) => runtime.Physics as PhysicsWorld ?? Create(runtime);
+
+    private static PhysicsWorld Create(EngineRuntime runtime)
     {
         var w = runtime.GetService(() => new PhysicsWorld(runtime));
         runtime.Physics ??= w;

@@ -129,7 +129,7 @@ public sealed class WheelCollider : Component, IPhysicsStepListener
         // The ray starts a little above the mount so a wheel pressed into the ground still finds it.
         float lead = Radius * 0.5f;
         float rayLength = travel + Radius + lead;
-        if (!Engine.Physics.Raycast(mount + up * lead, -up, out var hit, rayLength, target: RaycastTarget.StaticOnly))
+        if (!world.Raycast(mount + up * lead, -up, out var hit, rayLength, target: RaycastTarget.StaticOnly))
         {
             Airborne(dt);
             return;
