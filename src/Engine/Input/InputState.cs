@@ -5,20 +5,19 @@ namespace Shahrah.Engine;
 
 /// <summary>
 /// This frame's input, filled by the host (or a test) before the frame runs. Keys and buttons stay as set
-/// until changed; BeginFrame remembers the previous frame's state and clears per-frame deltas and text.
+/// until changed; BeginFrame clears the per-frame edges, deltas and text. A press is seen as a press even
+/// when the key went up again before the frame ran, so quick taps and back-to-back presses are never lost.
 /// </summary>
 public sealed class InputState
 {
     private const int PointerButtons = 3;
-    private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] previousKeys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] pointer = new bool[PointerButtons];
-    private readonly bool[] previousPointer = new bool[PointerButtons];
-    private readonly bool[] pad = new bool[Enum.GetValues<GamepadButton>().Length];
-    private readonly bool[] previousPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly Buttons keys = new(Enum.GetValues<Key>().Length);
+    private readonly Buttons pointer = new(PointerButtons);
+    private readonly Buttons pad = new(Enum.GetValues<GamepadButton>().Length);
     private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     private readonly StringBuilder text = new();
+    private string textEntered = "";
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -26,28 +25,40 @@ public sealed class InputState
     public float ScrollDelta { get; private set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Set by the UI system: the pointer is over a widget (or drags one).</summary>
+    public bool PointerOverUI { get; set; }
+
+    /// <summary>Set by the UI system while a press that began on a widget is held; such drags do not turn the camera.</summary>
+    public bool PointerCapturedByUI { get; set; }
+
     /// <summary>Text typed this frame (Persian and Latin), in typing order.</summary>
-    public string TextEntered => text.ToString();
+    public string TextEntered => textEntered;
 
     /// <summary>Window size in pixels, reported by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public void BeginFrame()
     {
-        Array.Copy(keys, previousKeys, keys.Length);
-        Array.Copy(pointer, previousPointer, pointer.Length);
-        Array.Copy(pad, previousPad, pad.Length);
+        keys.ClearEdges();
+        pointer.ClearEdges();
+        pad.ClearEdges();
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0;
         text.Clear();
+        textEntered = "";
     }
 
-    public void SetKey(Key key, bool down) => keys[(int)key] = down;
-    public void SetPointerButton(int button, bool down) => pointer[button] = down;
-    public void SetGamepadButton(GamepadButton button, bool down) => pad[(int)button] = down;
+    public void SetKey(Key key, bool down) => keys.Set((int)key, down);
+    public void SetPointerButton(int button, bool down) => pointer.Set(button, down);
+    public void SetGamepadButton(GamepadButton button, bool down) => pad.Set((int)button, down);
     public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public void AddScroll(float delta) => ScrollDelta += delta;
-    public void AddText(string typed) => text.Append(typed);
+    public void AddText(string typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return;
+        text.Append(typed);
+        textEntered = text.ToString();
+    }
 
     public void SetPointerPosition(Vector2 position)
     {
@@ -58,19 +69,21 @@ public sealed class InputState
     /// <summary>An axis driven by an on-screen control; added to the keyboard and gamepad value.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
 
-    public bool GetKey(Key key) => keys[(int)key];
-    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
-    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
-    public bool GetPointerButton(int button) => pointer[button];
-    public bool GetPointerButtonDown(int button) => pointer[button] && !previousPointer[button];
-    public bool GetPointerButtonUp(int button) => !pointer[button] && previousPointer[button];
-    public bool GetGamepadButton(GamepadButton button) => pad[(int)button];
-    public bool GetGamepadButtonDown(GamepadButton button) => pad[(int)button] && !previousPad[(int)button];
+    public bool GetKey(Key key) => keys.Down[(int)key];
+    public bool GetKeyDown(Key key) => keys.Pressed[(int)key];
+    public bool GetKeyUp(Key key) => keys.Released[(int)key];
+    public bool GetPointerButton(int button) => pointer.Down[button];
+    public bool GetPointerButtonDown(int button) => pointer.Pressed[button];
+    public bool GetPointerButtonUp(int button) => pointer.Released[button];
+    public bool GetGamepadButton(GamepadButton button) => pad.Down[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => pad.Pressed[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => pad.Released[(int)button];
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 
     /// <summary>
     /// "Horizontal" and "Vertical": arrows or WASD, the left stick and any on-screen control, clamped to -1..1.
-    /// "Mouse X" and "Mouse Y": pointer movement while the primary button is held (a drag), and the right stick.
+    /// "Mouse X" and "Mouse Y": pointer movement while the primary button is held (a drag that did not begin on a
+    /// widget), and the right stick.
     /// </summary>
     public float GetAxis(string name)
     {
@@ -78,15 +91,39 @@ public sealed class InputState
         {
             "Horizontal" => Digital(Key.Right, Key.D) - Digital(Key.Left, Key.A) + GetGamepadAxis(GamepadAxis.LeftX),
             "Vertical" => Digital(Key.Up, Key.W) - Digital(Key.Down, Key.S) - GetGamepadAxis(GamepadAxis.LeftY),
-            "Mouse X" => (pointer[0] ? PointerDelta.X * 0.1f : 0f) + GetGamepadAxis(GamepadAxis.RightX),
-            "Mouse Y" => (pointer[0] ? -PointerDelta.Y * 0.1f : 0f) - GetGamepadAxis(GamepadAxis.RightY),
+            "Mouse X" => (IsWorldDrag ? PointerDelta.X * 0.1f : 0f) + GetGamepadAxis(GamepadAxis.RightX),
+            "Mouse Y" => (IsWorldDrag ? -PointerDelta.Y * 0.1f : 0f) - GetGamepadAxis(GamepadAxis.RightY),
             _ => 0f,
         };
         if (virtualAxes.TryGetValue(name, out var v)) value += v;
         return name.StartsWith("Mouse", StringComparison.Ordinal) ? value : Math.Clamp(value, -1f, 1f);
     }
 
-    private float Digital(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+    private bool IsWorldDrag => pointer.Down[0] && !PointerCapturedByUI;
+
+    private float Digital(Key a, Key b) => keys.Down[(int)a] || keys.Down[(int)b] ? 1f : 0f;
+
+    /// <summary>Held flags with the presses and releases since the last frame began.</summary>
+    private sealed class Buttons(int count)
+    {
+        public readonly bool[] Down = new bool[count];
+        public readonly bool[] Pressed = new bool[count];
+        public readonly bool[] Released = new bool[count];
+
+        public void Set(int index, bool down)
+        {
+            if (Down[index] == down) return;
+            Down[index] = down;
+            if (down) Pressed[index] = true;
+            else Released[index] = true;
+        }
+
+        public void ClearEdges()
+        {
+            Array.Clear(Pressed);
+            Array.Clear(Released);
+        }
+    }
 }
 
 /// <summary>The current runtime's input.</summary>
@@ -102,6 +139,12 @@ public static class Input
     public static bool GetPointerButtonDown(int button) => State.GetPointerButtonDown(button);
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static bool GetPointerButtonUp(int button) => State.GetPointerButtonUp(button);
+    public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
     public static Vector2 PointerPosition => State.PointerPosition;
+    public static float ScrollDelta => State.ScrollDelta;
+
+    /// <summary>The pointer is over a widget (or drags one); camera and world clicks should leave it alone.</summary>
+    public static bool IsPointerOverUI => State.PointerOverUI;
     public static string TextEntered => State.TextEntered;
 }

@@ -12,6 +12,9 @@ public sealed class EngineLoop
 
     internal EngineLoop(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>Runs after the fixed steps and before Update (the UI system takes the frame's input here).</summary>
+    public event Action? BeforeUpdate;
+
     /// <summary>Runs after the frame's own phases, before destroys (the UI system and audio mixer hook here).</summary>
     public event Action? AfterLateUpdate;
 
@@ -42,6 +45,7 @@ public sealed class EngineLoop
         }
         if (steps == MaxFixedStepsPerFrame) time.FixedAccumulator = 0;
 
+        BeforeUpdate?.Invoke();
         runtime.Objects.RunUpdates();
         runtime.Coroutines.RunFrame();
         runtime.Objects.RunLateUpdates();

@@ -7,4 +7,7 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the picture's aspect inside the rectangle.</summary>
     public bool PreserveAspect;
+
+    /// <summary>Rounds the rectangle's corners by this radius, in canvas units (0: square corners).</summary>
+    public float CornerRadius;
 }
