@@ -8,8 +8,10 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// Physics and vehicles per fixed step: the proving ground with one player car, five AI racers, fifteen
-/// traffic cars and two hundred trigger volumes, stepped one 1/60 s frame (one fixed step) at a time.
-/// Options: --steps N (measured steps, default 6000), --warmup N (default 3000).
+/// traffic cars and two hundred trigger volumes, stepped one 1/60 s frame (one fixed step) at a time. The
+/// frame includes the cars' engine sounds being mixed and the chase camera.
+/// Options: --steps N (measured steps, default 6000), --warmup N (default 3000), --silent (cars without
+/// engine sound, to see the mixer's share).
 /// </summary>
 public sealed class VehiclesBenchmark : IBenchmark
 {
@@ -25,6 +27,7 @@ public sealed class VehiclesBenchmark : IBenchmark
     {
         int steps = Option(args, "--steps", 6000);
         int warmup = Option(args, "--warmup", 3000);
+        bool sound = Array.IndexOf(args, "--silent") < 0;
         using var runner = new HeadlessRunner();
         CarController? player = null;
         TrafficSystem? traffic = null;
@@ -39,16 +42,16 @@ public sealed class VehiclesBenchmark : IBenchmark
             var lanes = ProvingGroundLayout.BuildTrafficLanes();
 
             // Player: circles in the infield on held keys.
-            player = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Player", Tag = "Player", BodyTag = "PlayerBody" });
+            player = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Player", Tag = "Player", BodyTag = "PlayerBody", EngineSound = sound });
             player.Transform.Position = new Vector3(0, 0.1f, 0);
             for (int i = 0; i < 5; i++)
             {
-                var racer = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Racer " + i, Tag = "RacerCarBody" });
+                var racer = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Racer " + i, Tag = "RacerCarBody", EngineSound = sound });
                 racer.Transform.Position = road.PointAt(30 + i * 14, i % 2 == 0 ? -3 : 3, out var dir) + Vector3.UnitY * 0.05f;
                 racer.Transform.Rotation = MathUtil.LookRotation(dir);
                 racer.GameObject.AddComponent<AIDriver>().Path = racingLine;
             }
-            var template = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Traffic", AsTemplate = true });
+            var template = PrimitiveCarBuilder.Build(new PrimitiveCarOptions { Name = "Traffic", AsTemplate = true, EngineSound = sound });
             template.GameObject.AddComponent<AIDriver>();
             traffic = new GameObject("Traffic").AddComponent<TrafficSystem>();
             traffic.VehicleTemplates = [template.GameObject];
@@ -59,6 +62,12 @@ public sealed class VehiclesBenchmark : IBenchmark
             traffic.MinimumSpacing = 20;
             traffic.Player = player.Transform;
             traffic.NumberOfVehicles = 15;
+
+            // The view: a chase camera that hears for the mixer, as in a game scene.
+            var view = new GameObject("Camera");
+            view.AddComponent<Camera>();
+            view.AddComponent<AudioListener>();
+            view.AddComponent<ChaseCamera>().Target = player.Transform;
 
             // 199 more volumes along the road (the slow zone is the first): pickups and checkpoint gates.
             for (int i = 0; i < 199; i++)
@@ -93,6 +102,7 @@ public sealed class VehiclesBenchmark : IBenchmark
         foreach (var p in pickups) hits += p.Hits;
 
         Console.WriteLine($"cars: {EngineObject.FindObjectsOfType<CarController>().Count} (traffic {traffic!.Vehicles.Count}), bodies {world.BodyCount}, static colliders {world.StaticColliderCount}, trigger volumes {world.TriggerVolumeCount}");
+        Console.WriteLine($"engine sounds: {(sound ? "on" : "off")}");
         Console.WriteLine($"steps: {warmup} warm-up + {steps} measured in {wall:0.0} s; trigger entries seen: {hits}; player at {player!.Transform.Position}");
         return $"vehicles: mean {result.MeanMs:0.000} ms, p95 {result.P95Ms:0.000} ms, {Measure.Bytes(result.BytesPerRun)}/step";
     }

@@ -77,6 +77,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1200f;
         camera.Depth = 1;
+        cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<ChaseCamera>().Target = player.Transform;
         traffic.ViewCamera = camera;
     }

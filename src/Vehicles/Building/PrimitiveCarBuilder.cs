@@ -6,7 +6,7 @@ namespace Shahrah.Vehicles;
 /// <summary>
 /// Builds a drivable car out of boxes and cylinders: a rigid body with body and cabin colliders, four
 /// wheel colliders with their wheel components and pictures, low and high beams with glowing lamps,
-/// brake lamps and an exhaust with its flame. The object's origin is on the ground under the car's middle
+/// brake lamps, an exhaust with its flame and the engine sound. The object's origin is on the ground under the car's middle
 /// when it rests on its wheels.
 /// </summary>
 public static class PrimitiveCarBuilder
@@ -59,6 +59,7 @@ public static class PrimitiveCarBuilder
 
         AddLights(car, t, options, clearance);
         AddExhaust(car, t, options, clearance);
+        if (options.EngineSound) root.AddComponent<EngineSound>();
         return car;
     }
 

@@ -33,4 +33,7 @@ public sealed class PrimitiveCarOptions
     public float Track = 1.62f;
 
     public float SuspensionDistance = 0.2f;
+
+    /// <summary>Give the car its synthesized engine sound.</summary>
+    public bool EngineSound = true;
 }
