@@ -1,10 +1,101 @@
+using Shahrah.Desktop.Hosting;
+using Shahrah.Desktop.Scripting;
+using Shahrah.Desktop.Text;
+using Shahrah.Engine;
+using Shahrah.Game.Scenes;
+
 namespace Shahrah.Desktop;
 
 public static class Program
 {
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Shahrah: the window host is not built yet.");
-        return 0;
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Shahrah: {e.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = ScriptParser.ParseFile(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Shahrah: the script '{scriptPath}' could not be read: {e.Message}");
+                return ExitUsage;
+            }
+            catch (ScriptSyntaxException e)
+            {
+                Console.Error.WriteLine($"Shahrah: {scriptPath} {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        // Raylib crashes inside window creation when there is no display to open it on.
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Shahrah: {why}");
+            return ExitNoDisplay;
+        }
+
+        FontSet fonts;
+        try
+        {
+            fonts = FontLocator.Load();
+        }
+        catch (FontNotFoundException e)
+        {
+            Console.Error.WriteLine($"Shahrah: {e.Message}");
+            return ExitFailure;
+        }
+
+        var clock = script is null ? null : new ManualClock();
+        using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.DataDirectory, Clock = clock });
+        SceneCatalog.RegisterAll(runtime);
+        var scene = options.Scene ?? SceneCatalog.StartScene;
+        if (!runtime.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Shahrah: there is no scene named '{scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+            fonts.Dispose();
+            return ExitUsage;
+        }
+
+        using (fonts)
+        using (var host = new DesktopHost(runtime, fonts, script, clock))
+        {
+            try
+            {
+                host.Open();
+                runtime.Scenes.LoadNow(scene);
+                int code = host.Run();
+                if (host.ScriptFailure is { } failure) Console.Error.WriteLine($"Shahrah: {failure}");
+                else if (script is not null) Console.WriteLine($"Shahrah: script finished ({script.Count} steps).");
+                return code;
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Shahrah: {e}");
+                return ExitFailure;
+            }
+        }
     }
 }

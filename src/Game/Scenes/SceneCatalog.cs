@@ -6,6 +6,9 @@ namespace Shahrah.Game.Scenes;
 /// <summary>Registers every scene builder of the game on a runtime.</summary>
 public static class SceneCatalog
 {
+    /// <summary>The scene the game opens with.</summary>
+    public const string StartScene = "Showcase";
+
     public static IReadOnlyList<ISceneBuilder> All { get; } = typeof(SceneCatalog).Assembly.GetTypes()
         .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
         .Select(t => (ISceneBuilder)Activator.CreateInstance(t)!)

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using Shahrah.Desktop.Audio;
+using Shahrah.Desktop.Input;
+using Shahrah.Desktop.Rendering;
+using Shahrah.Desktop.Scripting;
+using Shahrah.Desktop.Text;
+using Shahrah.Desktop.UI;
+using Shahrah.Engine;
+
+namespace Shahrah.Desktop.Hosting;
+
+/// <summary>
+/// The game's raylib window: a resizable window titled in Persian, the 3D view at the game's render scale,
+/// the interface over it, then the pointer; input, sound and full screen (F11). Its <see cref="FrameLoop"/>
+/// runs the frames.
+/// </summary>
+public sealed class DesktopHost : IDisposable, IHostWindow
+{
+    public const string WindowTitle = "شاهراه";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly EngineRuntime runtime;
+    private readonly TextLayout layout;
+    private readonly RaylibInputReader inputReader = new();
+    private GpuTextureCache? textures;
+    private LabelTextureCache? labels;
+    private SceneRenderer? sceneRenderer;
+    private UiRenderer? uiRenderer;
+    private SceneTarget? sceneTarget;
+    private AudioOutput? audio;
+    private UISystem? ui;
+    private ScreenState? screen;
+    private bool windowOpen;
+    private bool fullScreen;
+
+    /// <param name="runtime">A runtime whose scenes are registered.</param>
+    /// <param name="script">Steps to play through the input; the runtime should then run on <paramref name="scriptClock"/>.</param>
+    public DesktopHost(EngineRuntime runtime, FontSet fonts, IReadOnlyList<ScriptStep>? script = null, ManualClock? scriptClock = null)
+    {
+        this.runtime = runtime;
+        layout = new TextLayout(fonts);
+        Loop = new FrameLoop(runtime, this, script, scriptClock);
+    }
+
+    public FrameLoop Loop { get; }
+    public SceneRenderer? SceneRenderer => sceneRenderer;
+    public LabelTextureCache? Labels => labels;
+    public string? ScriptFailure => Loop.ScriptFailure;
+
+    /// <summary>Opens the window and installs the text shaper, the sound output and the screen size in the engine.</summary>
+    public void Open(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!Loop.IsScripted) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, WindowTitle);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a graphics driver with OpenGL 3.3 available?)");
+        windowOpen = true;
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (menus, pausing); the window closes from its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.HideCursor();
+        if (!Loop.IsScripted) Raylib.SetTargetFPS(Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+
+        textures = new GpuTextureCache();
+        labels = new LabelTextureCache(new TextRasterizer(layout));
+        sceneRenderer = new SceneRenderer(textures, labels);
+        uiRenderer = new UiRenderer(textures, labels);
+        sceneTarget = new SceneTarget();
+
+        ui = UISystem.For(runtime);
+        screen = runtime.GetService(() => new ScreenState());
+        var shaper = new RichTextShaper(layout);
+        ui.TextShaper = shaper;
+        // A scripted run keeps its clipboard to itself, so it never reads or changes the desktop's.
+        if (!Loop.IsScripted) ui.Clipboard = new DesktopClipboard();
+        runtime.Services[typeof(ITextShaper)] = shaper;
+        audio = AudioOutput.TryOpen(runtime);
+        ReportScreen(runtime);
+    }
+
+    /// <summary>Runs the frames until the window closes, the game quits or the script ends; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!windowOpen) Open();
+        return Loop.Run();
+    }
+
+    public bool RunOneFrame() => Loop.RunOneFrame();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (value == fullScreen) return;
+            // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = value;
+        }
+    }
+
+    public void ReportScreen(EngineRuntime target)
+    {
+        var s = screen ?? target.GetService(() => new ScreenState());
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) s.CurrentResolution = new Resolution(mw, mh);
+        s.Width = Raylib.GetScreenWidth();
+        s.Height = Raylib.GetScreenHeight();
+        target.Input.ScreenSize = new Vector2(s.Width, s.Height);
+    }
+
+    public void ReadInput(InputState input) => inputReader.Read(input);
+
+    public void PumpAudio() => audio?.Pump();
+
+    public string? Draw(EngineRuntime target, string? screenshotPath, bool drawPointer)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        string? error = null;
+        Raylib.BeginDrawing();
+        sceneTarget!.Draw(sceneRenderer!, target, width, height, screen!.RenderScale);
+        uiRenderer!.Draw(ui!.ComputeLayout(new Vector2(width, height)));
+        if (drawPointer && (Loop.IsScripted || Raylib.IsCursorOnScreen())) SoftwareCursor.Draw(target.Input.PointerPosition, height / 720f);
+        if (screenshotPath is not null) error = ScreenCapture.Save(screenshotPath);
+        Raylib.EndDrawing();
+        textures!.EndFrame();
+        labels!.EndFrame();
+        return error;
+    }
+
+    public void Dispose()
+    {
+        Loop.Stop();
+        audio?.Dispose();
+        sceneTarget?.Dispose();
+        sceneRenderer?.Dispose();
+        labels?.Dispose();
+        textures?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

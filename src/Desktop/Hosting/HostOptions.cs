@@ -1,0 +1,49 @@
+namespace Shahrah.Desktop.Hosting;
+
+/// <summary>The command line: which scene to start in, a script to play, the data directory.</summary>
+public sealed record HostOptions
+{
+    public string? Scene { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? DataDirectory { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Shahrah [--scene NAME] [--script FILE] [--data-dir DIR] [--help]
+
+          --scene NAME     start in the named scene instead of the game's first scene
+          --script FILE    play a script of steps through the game's input, then quit;
+                           the exit code is not 0 when a step fails or the game throws
+          --data-dir DIR   keep saved games, preferences and the log in DIR
+          --help           show this text
+
+        Script steps, one a line ('#' starts a comment):
+          wait N | wait Xs | press KEY | hold KEY Xs | click NAME | click X Y |
+          drag X1 Y1 X2 Y2 Xs | type TEXT | screenshot PATH | scene NAME | quit
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value");
+                return args[++i];
+            }
+            options = arg switch
+            {
+                "--scene" => options with { Scene = Value() },
+                "--script" => options with { ScriptPath = Value() },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--help" or "-h" or "/?" => options with { ShowHelp = true },
+                _ => throw new ArgumentException($"unknown option '{arg}'"),
+            };
+        }
+        return options;
+    }
+}

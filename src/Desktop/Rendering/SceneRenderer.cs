@@ -1,0 +1,304 @@
+using System.Numerics;
+using Raylib_cs;
+using Shahrah.Engine;
+using EngineColor = Shahrah.Engine.Color;
+using EngineMaterial = Shahrah.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
+using Shahrah.Desktop.Text;
+
+namespace Shahrah.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's 3D rendering data with raylib: mesh renderers with their materials, the sun, point and
+/// spot lights, hemisphere ambient, fog and the reflection picture of the render settings. Opaque meshes go
+/// first; transparent ones follow from far to near.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures;
+    private readonly EngineMaterial fallbackMaterial = new("Default") { Color = new EngineColor(0.8f, 0.8f, 0.8f) };
+    private readonly SceneSnapshot snapshot = new();
+    private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] lightDirections = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
+    private readonly float[] lightScores = new float[LitShader.MaxLights];
+    private readonly Vector4[] frustum = new Vector4[6];
+    private readonly List<(float distance, int index)> transparent = new(64);
+    private readonly LabelTextureCache labels;
+    private readonly Shahrah.Engine.Mesh labelQuad = LabelQuad();
+    private RlMaterial material;
+
+    /// <summary>Pixels per metre at which 3D labels are rasterized.</summary>
+    public const float LabelPixelsPerMetre = 400f;
+
+    public SceneRenderer(GpuTextureCache textures, LabelTextureCache labels)
+    {
+        this.textures = textures;
+        this.labels = labels;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public SceneSnapshot Snapshot => snapshot;
+
+    /// <summary>Draws objects counted in the last frame (after culling).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Clears the current render target to the sky and draws the scene seen by the main camera.</summary>
+    public void Render(EngineRuntime runtime, int width, int height)
+    {
+        var settings = runtime.GetService(() => new RenderSettingsState());
+        snapshot.Collect(runtime);
+        Raylib.ClearBackground(Colors.ToRaylib(settings.SkyColor));
+        DrawnLastFrame = 0;
+        if (snapshot.Camera is null || width <= 0 || height <= 0)
+        {
+            EndFrame();
+            return;
+        }
+
+        var camera = snapshot.Camera;
+        var view = ViewMatrices.View(snapshot.CameraPosition, snapshot.CameraRotation);
+        var projection = ViewMatrices.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        ViewMatrices.FrustumPlanes(view * projection, frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetFrameUniforms(settings);
+
+        transparent.Clear();
+        var items = snapshot.Renderers;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!IsVisible(item)) continue;
+            var m = item.Renderer.Material ?? fallbackMaterial;
+            if (m.Transparent)
+            {
+                transparent.Add((Vector3.DistanceSquared(item.World.Translation, snapshot.CameraPosition), i));
+                continue;
+            }
+            Draw(item, m);
+        }
+
+        if (transparent.Count > 0 || snapshot.Labels.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, index) in transparent)
+            {
+                var item = items[index];
+                Draw(item, item.Renderer.Material ?? fallbackMaterial);
+            }
+            for (int i = 0; i < snapshot.Labels.Count; i++) DrawLabel(snapshot.Labels[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        meshes.EndFrame();
+    }
+
+    private bool IsVisible(in RenderItem item)
+    {
+        var mesh = item.Renderer.Mesh!;
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, item.World);
+        var w = item.World;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        var p = new Vector4(centre, 1f);
+        for (int i = 0; i < 6; i++)
+            if (Vector4.Dot(frustum[i], p) < -radius) return false;
+        return true;
+    }
+
+    private void Draw(in RenderItem item, EngineMaterial m)
+    {
+        if (!meshes.TryGet(item.Renderer.Mesh!, out var gpu)) return;
+        var texture = m.MainTexture is null ? WhiteTexture : textures.Get(m.MainTexture, mipmaps: true);
+        var emission = m.EmissionColor;
+        DrawSurface(gpu, item.World, texture, m.Color.ToVector4(), new Vector3(emission.R, emission.G, emission.B),
+            Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit, m.TextureScale);
+    }
+
+    private unsafe void DrawSurface(Raylib_cs.Mesh gpu, in Matrix4x4 world, Texture2D texture, Vector4 color, Vector3 emission,
+        float gloss, bool unlit, Vector2 textureScale)
+    {
+        var s = shader.Shader;
+        Raylib.SetShaderValue(s, shader.Color, color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, shader.Emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.Gloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, shader.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, shader.TexScale, textureScale, ShaderUniformDataType.Vec2);
+        material.Maps[0].Texture = texture;
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
+        DrawnLastFrame++;
+    }
+
+    /// <summary>A 3D label: its cached text picture on a quad in the object's XY plane, facing -Z.</summary>
+    private void DrawLabel(in LabelItem item)
+    {
+        if (!TryPrepareLabel(item, out var quad, out var world, out var texture)) return;
+        DrawSurface(quad, world, texture, item.Label.Color.ToVector4(), Vector3.Zero, 0f, item.Label.Unlit, Vector2.One);
+    }
+
+    /// <summary>The quad, world matrix and picture that draw a 3D label.</summary>
+    public bool TryPrepareLabel(in LabelItem item, out Raylib_cs.Mesh quad, out Matrix4x4 world, out Texture2D texture)
+    {
+        var label = item.Label;
+        float fontPixels = Math.Clamp(label.FontSize * LabelPixelsPerMetre, 4f, 256f);
+        float metresPerPixel = label.FontSize / fontPixels;
+        var format = new TextFormat(fontPixels, label.Bold, label.RightToLeft, label.Alignment,
+            label.Width > 0 ? label.Width / metresPerPixel : float.PositiveInfinity);
+        var picture = labels.Get(label, label.Text, format);
+        texture = picture.Texture;
+        world = default;
+        if (!meshes.TryGet(labelQuad, out quad)) return false;
+        float width = picture.Texture.Width * metresPerPixel, height = picture.Texture.Height * metresPerPixel;
+        // Centre the layout box, not the padded picture, on the object.
+        float boxCentreX = (picture.Padding + picture.LayoutWidth / 2f) * metresPerPixel - width / 2f;
+        float boxCentreY = (picture.Padding + picture.LayoutHeight / 2f) * metresPerPixel - height / 2f;
+        world = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f) * item.World;
+        return true;
+    }
+
+    /// <summary>A unit quad in XY facing -Z whose picture reads left to right for a viewer on the -Z side.</summary>
+    private static Shahrah.Engine.Mesh LabelQuad()
+    {
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        // Seen from -Z looking along +Z, +X is on the viewer's right: the picture's left edge (u = 0) is at -X.
+        int a = b.AddVertex(new Vector3(-0.5f, -0.5f, 0), n, new Vector2(0, 1));
+        int c = b.AddVertex(new Vector3(0.5f, -0.5f, 0), n, new Vector2(1, 1));
+        int d = b.AddVertex(new Vector3(0.5f, 0.5f, 0), n, new Vector2(1, 0));
+        int e = b.AddVertex(new Vector3(-0.5f, 0.5f, 0), n, new Vector2(0, 0));
+        b.AddTriangle(a, c, d, n);
+        b.AddTriangle(a, d, e, n);
+        return b.Build("Label Quad");
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private unsafe void SetFrameUniforms(RenderSettingsState settings)
+    {
+        var s = shader.Shader;
+        Raylib.SetShaderValue(s, shader.CameraPos, snapshot.CameraPosition, ShaderUniformDataType.Vec3);
+
+        var ambient = settings.AmbientIntensity;
+        Raylib.SetShaderValue(s, shader.AmbientSky, Rgb(settings.AmbientSkyColor) * ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.AmbientEquator, Rgb(settings.AmbientEquatorColor) * ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.AmbientGround, Rgb(settings.AmbientGroundColor) * ambient, ShaderUniformDataType.Vec3);
+
+        Raylib.SetShaderValue(s, shader.Fog, settings.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, shader.FogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.FogRange, new Vector2(settings.FogStartDistance, settings.FogEndDistance), ShaderUniformDataType.Vec2);
+
+        if (settings.ReflectionTexture is { } reflection)
+        {
+            material.Maps[1].Texture = textures.Get(reflection, mipmaps: true);
+            Raylib.SetShaderValue(s, shader.Reflection, 1, ShaderUniformDataType.Int);
+        }
+        else
+        {
+            material.Maps[1].Texture = default;
+            Raylib.SetShaderValue(s, shader.Reflection, 0, ShaderUniformDataType.Int);
+        }
+
+        // The sun: the one the settings name if it is on, else the first directional light found.
+        LightItem? sun = null;
+        int count = 0;
+        var lights = snapshot.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var item = lights[i];
+            var light = item.Light;
+            if (light.Type == LightType.Directional)
+            {
+                if (ReferenceEquals(light, settings.Sun) || (sun is null && (settings.Sun is null || !settings.Sun.IsActiveAndEnabled))) sun = item;
+                continue;
+            }
+            if (light.Intensity <= 0 || light.Range <= 0) continue;
+            // Keep the lights that matter most near the camera.
+            float score = Vector3.Distance(item.Position, snapshot.CameraPosition) - light.Range;
+            int slot;
+            if (count < LitShader.MaxLights) slot = count++;
+            else
+            {
+                slot = WorstSlot(count);
+                if (score >= lightScores[slot]) continue;
+            }
+            lightScores[slot] = score;
+            var c = light.Color * light.Intensity;
+            lightPositions[slot] = new Vector4(item.Position, light.Range);
+            if (light.Type == LightType.Spot)
+            {
+                float half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
+                float cosOuter = MathF.Cos(half);
+                float cosInner = MathF.Cos(half * 0.8f);
+                lightDirections[slot] = new Vector4(item.Direction, cosOuter);
+                lightColors[slot] = new Vector4(c.R, c.G, c.B, MathF.Max(cosInner - cosOuter, 1e-3f));
+            }
+            else
+            {
+                lightDirections[slot] = new Vector4(0, 0, 1, -2f);
+                lightColors[slot] = new Vector4(c.R, c.G, c.B, 0);
+            }
+        }
+        Raylib.SetShaderValue(s, shader.LightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(s, shader.LightPos, lightPositions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(s, shader.LightDir, lightDirections, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(s, shader.LightColor, lightColors, ShaderUniformDataType.Vec4, count);
+        }
+
+        if (sun is { } found)
+        {
+            var c = found.Light.Color * found.Light.Intensity;
+            Raylib.SetShaderValue(s, shader.SunDir, found.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.SunColor, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+        }
+        else
+        {
+            Raylib.SetShaderValue(s, shader.SunDir, -Vector3.UnitY, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.SunColor, Vector3.Zero, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private int WorstSlot(int count)
+    {
+        int worst = 0;
+        for (int i = 1; i < count; i++)
+            if (lightScores[i] > lightScores[worst]) worst = i;
+        return worst;
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public unsafe void Dispose()
+    {
+        meshes.Dispose();
+        material.Shader = default;
+        material.Maps[0].Texture = default;
+        material.Maps[1].Texture = default;
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Shahrah.Engine;
+
+namespace Shahrah.Game.Scenes;
+
+/// <summary>
+/// A demonstration of everything the platform draws and plays: a lit, fogged ground with shaded objects and a
+/// spot light, Persian labels, every kind of widget wired to something visible, a toast and a click sound.
+/// The widgets' object names are what scripts click.
+/// </summary>
+public sealed class ShowcaseScene : ISceneBuilder
+{
+    public const string SceneName = "Showcase";
+    public const string PurchaseText = "خرید با موفقیت انجام شد";
+    public const string ScoreText = "امتیاز مورد نیاز:500";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var world = BuildWorld();
+        BuildInterface(world);
+    }
+
+    /// <summary>What the widgets act on.</summary>
+    private sealed record World(Light Sun, Light Spot, Material CarPaint, RenderSettingsState Settings);
+
+    private static World BuildWorld()
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.72f, 0.78f, 0.86f);
+        settings.FogStartDistance = 12f;
+        settings.FogEndDistance = 60f;
+        settings.ReflectionTexture = SkyPicture();
+
+        var cameraObject = new GameObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        // The interface covers the right half, so the camera looks past the objects to their right.
+        cameraObject.Transform.Position = new Vector3(5.5f, 4.4f, -9.5f);
+        cameraObject.Transform.LookAt(new Vector3(5f, 0.6f, 2f));
+
+        var sunObject = new GameObject("Sun");
+        var sun = sunObject.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.05f;
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        // From the front left, so the left and front faces are the lit ones.
+        sunObject.Transform.Rotation = MathUtil.Euler(50f, 60f, 0f);
+        settings.Sun = sun;
+
+        var ground = Solid("Ground", PrimitiveMeshes.Plane(80, 80, 2f), new Material("Ground")
+        {
+            Color = new Color(0.55f, 0.62f, 0.5f),
+            MainTexture = Checker(new Color(0.9f, 0.92f, 0.88f), new Color(0.72f, 0.76f, 0.7f)),
+            Glossiness = 0.05f,
+        });
+        ground.Transform.Position = Vector3.Zero;
+
+        // Left is red, right is blue: a mirrored view would show them swapped.
+        var red = Solid("Red Box", PrimitiveMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), Paint(new Color(0.85f, 0.12f, 0.1f), 0.5f));
+        red.Transform.Position = new Vector3(-4.2f, 0.8f, 1f);
+        red.Transform.Rotation = MathUtil.Euler(0, 25, 0);
+
+        var sphere = Solid("Chrome Sphere", PrimitiveMeshes.Sphere(0.9f, 24, 48), Paint(new Color(0.85f, 0.86f, 0.9f), 0.95f));
+        sphere.Transform.Position = new Vector3(-1.6f, 0.9f, 3.5f);
+
+        var carPaint = Paint(new Color(0.1f, 0.35f, 0.9f), 0.7f);
+        var car = Solid("Spinning Car", PrimitiveMeshes.Box(new Vector3(1.8f, 0.7f, 3.6f)), carPaint);
+        car.Transform.Position = new Vector3(1.6f, 0.55f, 1.5f);
+        car.AddComponent<Spinner>().DegreesPerSecond = 25f;
+        var cabin = Solid("Cabin", PrimitiveMeshes.Box(new Vector3(1.5f, 0.55f, 1.7f)), Paint(new Color(0.1f, 0.12f, 0.16f), 0.9f), car.Transform);
+        cabin.Transform.LocalPosition = new Vector3(0, 0.6f, -0.2f);
+        foreach (var (x, z) in new[] { (-0.95f, 1.15f), (0.95f, 1.15f), (-0.95f, -1.15f), (0.95f, -1.15f) })
+        {
+            var wheel = Solid("Wheel", PrimitiveMeshes.Cylinder(0.38f, 0.3f), Paint(new Color(0.08f, 0.08f, 0.08f), 0.2f), car.Transform);
+            wheel.Transform.LocalPosition = new Vector3(x, -0.2f, z);
+            wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
+        }
+
+        // Number plates at both ends; the rear one is seen from the camera behind the car.
+        foreach (var (name, z, facing) in new[] { ("Rear Plate", -1.81f, 0f), ("Front Plate", 1.81f, 180f) })
+        {
+            var plate = Solid(name, PrimitiveMeshes.Box(new Vector3(0.62f, 0.16f, 0.02f)), Paint(new Color(0.96f, 0.96f, 0.92f), 0.4f), car.Transform);
+            plate.Transform.LocalPosition = new Vector3(0, 0, z);
+            plate.Transform.LocalRotation = MathUtil.Euler(0, facing, 0);
+            var text = new GameObject("Plate Text", plate.Transform);
+            text.Transform.LocalPosition = new Vector3(0, 0, -0.012f);
+            var label = text.AddComponent<Label3D>();
+            label.Text = "۱۲ ب ۳۴۵ ایران";
+            label.FontSize = 0.085f;
+            label.Bold = true;
+            label.Color = new Color(0.08f, 0.08f, 0.1f);
+        }
+
+        var pillar = Solid("Yellow Pillar", PrimitiveMeshes.Cylinder(0.5f, 3f), Paint(new Color(0.95f, 0.78f, 0.1f), 0.3f));
+        pillar.Transform.Position = new Vector3(5.5f, 1.5f, 6f);
+
+        // A street lamp whose bulb glows and whose spot light pools on the ground.
+        var pole = Solid("Lamp Post", PrimitiveMeshes.Cylinder(0.08f, 4f), Paint(new Color(0.25f, 0.25f, 0.28f), 0.4f));
+        pole.Transform.Position = new Vector3(-1f, 2f, -0.5f);
+        var bulb = Solid("Lamp Bulb", PrimitiveMeshes.Sphere(0.18f), new Material("Bulb")
+        {
+            Color = new Color(1f, 0.95f, 0.8f),
+            EmissionColor = new Color(1f, 0.85f, 0.5f),
+        });
+        bulb.Transform.Position = new Vector3(-1f, 4f, -0.5f);
+        var spotObject = new GameObject("Spot Light");
+        var spot = spotObject.AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.Color = new Color(1f, 0.85f, 0.55f);
+        spot.Intensity = 2.2f;
+        spot.Range = 9f;
+        spot.SpotAngle = 60f;
+        spotObject.Transform.Position = new Vector3(-1f, 3.9f, -0.5f);
+        spotObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.15f, -1f, 0.35f));
+
+        var glowObject = new GameObject("Glow");
+        var glow = glowObject.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = new Color(0.3f, 0.6f, 1f);
+        glow.Intensity = 1.2f;
+        glow.Range = 5f;
+        glowObject.Transform.Position = new Vector3(3.5f, 1.2f, -1.5f);
+
+        return new World(sun, spot, carPaint, settings);
+    }
+
+    private static void BuildInterface(World world)
+    {
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.Transform;
+        canvas.GameObject.AddComponent<FocusReporter>();
+
+        var toast = BuildToast(root);
+        var click = ClickSound.Create(canvas.GameObject);
+
+        var panel = UIFactory.CreatePanel(root, "Panel", new Vector2(640, 700));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(640, 700));
+        var p = panel.Transform;
+
+        var title = UIFactory.CreateLabel(p, "Purchase Label", PurchaseText, 30, new Vector2(600, 48));
+        title.Bold = true;
+        title.Alignment = TextAlignment.Right;
+        Place(title, 20, 16, 600, 48);
+        var score = UIFactory.CreateLabel(p, "Score Label", ScoreText, 24, new Vector2(600, 36));
+        score.Alignment = TextAlignment.Right;
+        score.Color = UIFactory.FillColor;
+        Place(score, 20, 64, 600, 36);
+
+        // Right column.
+        var toastButton = UIFactory.CreateButton(p, "Toast Button", "نمایش پیام", new Vector2(220, 56));
+        Place(toastButton, 20, 112, 220, 56);
+        toastButton.OnClick.AddPersistentListener(() =>
+        {
+            click.Play();
+            toast.Show(PurchaseText);
+        });
+
+        var sound = UIFactory.CreateToggle(p, "Sound Toggle", "صدای کلیک", isOn: true, new Vector2(260, 48));
+        Place(sound, 20, 180, 260, 48);
+        sound.OnValueChanged.AddPersistentListener(on => click.Muted = !on);
+
+        var lightsRow = UIFactory.CreateLabel(p, "Lamp Label", "چراغ خیابان", 22, new Vector2(160, 40));
+        lightsRow.Alignment = TextAlignment.Right;
+        Place(lightsRow, 20, 240, 160, 40);
+        var lamp = UIFactory.CreateOnOffSwitch(p, "Lamp Switch", isOn: true);
+        Place(lamp, 196, 240, 84, 40);
+        lamp.OnValueChanged.AddPersistentListener(on =>
+        {
+            click.Play();
+            world.Spot.Enabled = on;
+        });
+
+        var fogLabel = UIFactory.CreateLabel(p, "Fog Label", "مه: 60 متر", 22, new Vector2(260, 34));
+        fogLabel.Alignment = TextAlignment.Right;
+        Place(fogLabel, 20, 292, 260, 34);
+        var fog = UIFactory.CreateSlider(p, "Fog Slider", 20, 120, 60, new Vector2(260, 40));
+        fog.WholeNumbers = true;
+        Place(fog, 20, 326, 260, 40);
+        var progress = UIFactory.CreateProgressBar(p, "Fog Progress", 50, new Vector2(260, 30));
+        Place(progress, 20, 376, 260, 30);
+        fog.OnValueChanged.AddPersistentListener(v =>
+        {
+            world.Settings.FogEndDistance = v;
+            fogLabel.Text = $"مه: {v:0} متر";
+            progress.CurrentPercent = (v - fog.MinValue) / (fog.MaxValue - fog.MinValue) * 100f;
+        });
+
+        var greeting = UIFactory.CreateLabel(p, "Greeting Label", "نام راننده را بنویسید", 22, new Vector2(260, 34));
+        greeting.Alignment = TextAlignment.Right;
+        Place(greeting, 20, 420, 260, 34);
+        var name = UIFactory.CreateTextInput(p, "Name Field", "نام راننده", new Vector2(260, 52), 24);
+        name.CharacterLimit = 24;
+        Place(name, 20, 456, 260, 52);
+        name.OnValueChanged.AddPersistentListener(text => greeting.Text = text.Length == 0 ? "نام راننده را بنویسید" : $"سلام {text}!");
+        name.OnSubmit.AddPersistentListener(text =>
+        {
+            if (text.Length > 0) toast.Show($"خوش آمدی {text}");
+        });
+
+        var weatherLabel = UIFactory.CreateLabel(p, "Weather Label", "نور صحنه", 22, new Vector2(260, 34));
+        weatherLabel.Alignment = TextAlignment.Right;
+        Place(weatherLabel, 20, 522, 260, 34);
+        var weather = UIFactory.CreateCheckList(p, "Weather List", ["روز", "غروب", "شب"], 0, new Vector2(80, 48));
+        Place(weather, 20, 558, 260, 58);
+        weather.OnSelectionChanged.AddPersistentListener(i =>
+        {
+            click.Play();
+            ApplyLighting(world, i);
+        });
+
+        // Left column.
+        var picker = UIFactory.CreateColorPicker(p, "Paint Picker", world.CarPaint.Color);
+        Place(picker, 320, 112, 300, 250);
+        picker.OnColorChanged.AddPersistentListener(c => world.CarPaint.Color = c);
+
+        var list = UIFactory.CreateScrollList(p, "Car List", new Vector2(190, 220));
+        Place(list, 320, 376, 190, 220);
+        for (int i = 1; i <= 8; i++)
+        {
+            int number = i;
+            var item = UIFactory.CreateButton(list.Content!.Transform, $"Car {i}", $"خودروی {i}", new Vector2(160, 48), 22);
+            item.GetComponent<Image>()!.Color = UIFactory.TrackColor;
+            item.OnClick.AddPersistentListener(() =>
+            {
+                click.Play();
+                toast.Show($"خودروی {number} انتخاب شد");
+            });
+        }
+
+        var badge = UIFactory.CreateImage(p, "Badge Image", new Vector2(96, 96), BadgePicture());
+        badge.PreserveAspect = true;
+        Place(badge, 522, 376, 96, 96);
+        var raw = UIFactory.CreateRawImage(p, "Sky Picture", new Vector2(96, 96), world.Settings.ReflectionTexture);
+        raw.UvRect = new Rect(0.25f, 0.25f, 0.5f, 0.5f);
+        Place(raw, 522, 490, 96, 96);
+
+        // The 3D view's render resolution; the interface stays sharp.
+        var qualityLabel = UIFactory.CreateLabel(p, "Quality Label", "کیفیت 100%", 18, new Vector2(116, 36));
+        qualityLabel.Alignment = TextAlignment.Right;
+        Place(qualityLabel, 498, 604, 116, 36);
+        var quality = UIFactory.CreateSlider(p, "Quality Slider", 0.25f, 1f, 1f, new Vector2(170, 36));
+        Place(quality, 320, 604, 170, 36);
+        quality.OnValueChanged.AddPersistentListener(v =>
+        {
+            Engine.Screen.State.RenderScale = v;
+            qualityLabel.Text = $"کیفیت {v * 100:0}%";
+        });
+
+        var hint = UIFactory.CreateLabel(p, "Hint Label", "Tab و کلیدهای جهت برای حرکت، Enter برای فشردن", 18, new Vector2(600, 30));
+        hint.Color = new Color(0.8f, 0.82f, 0.86f);
+        hint.Alignment = TextAlignment.Right;
+        Place(hint, 20, 650, 600, 30);
+    }
+
+    /// <summary>Puts a widget at a distance from the top-right corner of its parent (right-to-left layout).</summary>
+    private static void Place(Component widget, float right, float top, float width, float height)
+        => widget.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-right - width / 2, -top - height / 2), new Vector2(width, height));
+
+    private static Toast BuildToast(Transform root)
+    {
+        var panel = UIFactory.CreatePanel(root, "Toast", new Vector2(520, 64), new Color(0.1f, 0.55f, 0.32f, 0.95f));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(340, -60), new Vector2(520, 64));
+        panel.RaycastTarget = false;
+        var label = UIFactory.CreateFillLabel(panel.Transform, "Toast Text", "", 24, Color.White, 12);
+        label.Bold = true;
+        var toast = panel.GameObject.AddComponent<Toast>();
+        toast.Text = label;
+        toast.Group = panel.GameObject.AddComponent<CanvasGroup>();
+        toast.Group.Alpha = 0;
+        toast.Group.BlocksRaycasts = false;
+        return toast;
+    }
+
+    private static void ApplyLighting(World world, int preset)
+    {
+        var s = world.Settings;
+        switch (preset)
+        {
+            case 1: // sunset
+                s.SkyColor = new Color(0.95f, 0.6f, 0.4f);
+                s.FogColor = new Color(0.9f, 0.62f, 0.48f);
+                s.AmbientSkyColor = new Color(0.7f, 0.5f, 0.45f);
+                s.AmbientEquatorColor = new Color(0.45f, 0.32f, 0.3f);
+                world.Sun.Color = new Color(1f, 0.62f, 0.35f);
+                world.Sun.Intensity = 0.8f;
+                world.Sun.Transform.Rotation = MathUtil.Euler(12f, 70f, 0f);
+                break;
+            case 2: // night
+                s.SkyColor = new Color(0.04f, 0.05f, 0.1f);
+                s.FogColor = new Color(0.05f, 0.06f, 0.1f);
+                s.AmbientSkyColor = new Color(0.1f, 0.12f, 0.2f);
+                s.AmbientEquatorColor = new Color(0.06f, 0.06f, 0.09f);
+                world.Sun.Color = new Color(0.5f, 0.6f, 0.9f);
+                world.Sun.Intensity = 0.12f;
+                world.Sun.Transform.Rotation = MathUtil.Euler(40f, -30f, 0f);
+                break;
+            default: // day
+                s.SkyColor = new Color(0.45f, 0.62f, 0.85f);
+                s.FogColor = new Color(0.72f, 0.78f, 0.86f);
+                s.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
+                s.AmbientEquatorColor = new Color(0.4f, 0.4f, 0.4f);
+                world.Sun.Color = new Color(1f, 0.96f, 0.88f);
+                world.Sun.Intensity = 1.05f;
+                world.Sun.Transform.Rotation = MathUtil.Euler(50f, 60f, 0f);
+                break;
+        }
+    }
+
+    private static GameObject Solid(string name, Mesh mesh, Material material, Transform? parent = null)
+    {
+        var go = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return go;
+    }
+
+    private static Material Paint(Color color, float gloss) => new("Paint") { Color = color, Glossiness = gloss };
+
+    private static Texture2D Checker(Color a, Color b)
+    {
+        var t = new Texture2D(64, 64);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                t.SetPixel(x, y, (x / 32 + y / 32) % 2 == 0 ? a : b);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A sky-to-ground gradient used as the reflection picture (and shown as a raw picture).</summary>
+    private static Texture2D SkyPicture()
+    {
+        var t = new Texture2D(64, 32);
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                float v = y / 31f;
+                var c = v < 0.5f
+                    ? Color.Lerp(new Color(0.3f, 0.5f, 0.9f), new Color(0.85f, 0.9f, 1f), v * 2f)
+                    : Color.Lerp(new Color(0.5f, 0.48f, 0.42f), new Color(0.25f, 0.24f, 0.22f), (v - 0.5f) * 2f);
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        t.Repeat = true;
+        return t;
+    }
+
+    /// <summary>A round badge with a star-like ring, drawn into a texture.</summary>
+    private static Texture2D BadgePicture()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size);
+        var centre = new Vector2(size / 2f - 0.5f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var d = new Vector2(x, y) - centre;
+                float r = d.Length() / (size / 2f);
+                float angle = MathF.Atan2(d.Y, d.X);
+                float edge = 0.82f + 0.1f * MathF.Cos(angle * 8);
+                var c = r > edge ? Color.Clear
+                    : r > edge - 0.12f ? new Color(0.98f, 0.75f, 0.2f)
+                    : Color.Lerp(new Color(0.95f, 0.4f, 0.15f), new Color(0.75f, 0.15f, 0.1f), r);
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        t.Repeat = false;
+        return t;
+    }
+
+    /// <summary>The short click played by the widgets: a decaying two-tone blip made by code.</summary>
+    private sealed class ClickSound : Behaviour
+    {
+        public AudioSource? Source;
+        public AudioClip? Clip;
+        public bool Muted;
+
+        public static ClickSound Create(GameObject owner)
+        {
+            var click = owner.AddComponent<ClickSound>();
+            click.Source = owner.AddComponent<AudioSource>();
+            click.Source.Volume = 0.6f;
+            click.Clip = AudioClip.Generate("Click", 0.08f, AudioMixer.SampleRate, 1, (t, _) =>
+                (float)(Math.Exp(-t * 60) * (0.6 * Math.Sin(Math.Tau * 1800 * t) + 0.4 * Math.Sin(Math.Tau * 2700 * t))));
+            return click;
+        }
+
+        public void Play()
+        {
+            if (!Muted && Source is not null && Clip is not null) Source.PlayOneShot(Clip);
+        }
+    }
+
+    /// <summary>Notes focus changes in the log, where the game would save its state.</summary>
+    private sealed class FocusReporter : Behaviour
+    {
+        protected override void OnApplicationFocus(bool hasFocus) => Log.Info($"Showcase: application focus {(hasFocus ? "gained" : "lost")}");
+    }
+
+    /// <summary>Turns its object about the vertical axis.</summary>
+    private sealed class Spinner : Behaviour
+    {
+        public float DegreesPerSecond = 30f;
+
+        protected override void Update() => Transform.Rotate(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
+    }
+
+    /// <summary>A message that fades in over the scene, stays for a while in real time and fades out.</summary>
+    private sealed class Toast : Behaviour
+    {
+        public Label? Text;
+        public CanvasGroup? Group;
+        public float ShowSeconds = 2.5f;
+        public float FadeSeconds = 0.25f;
+        private float left;
+
+        public void Show(string message)
+        {
+            if (Text is not null) Text.Text = message;
+            left = ShowSeconds + 2 * FadeSeconds;
+        }
+
+        protected override void Update()
+        {
+            if (Group is null) return;
+            left = MathF.Max(0, left - Time.UnscaledDeltaTime);
+            float total = ShowSeconds + 2 * FadeSeconds;
+            float shown = total - left;
+            Group.Alpha = left <= 0 ? 0 : MathF.Min(1, MathF.Min(shown, left) / FadeSeconds);
+        }
+    }
+}

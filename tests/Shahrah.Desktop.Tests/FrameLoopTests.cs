@@ -1,0 +1,139 @@
+using Shahrah.Desktop.Hosting;
+using Shahrah.Desktop.Scripting;
+using Shahrah.Engine;
+
+namespace Shahrah.Desktop.Tests;
+
+/// <summary>The host's frame loop against a stand-in window: focus, closing, quitting, scripts and exceptions.</summary>
+public sealed class FrameLoopTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new() { ThrowOnComponentException = false };
+    private readonly FakeWindow window = new();
+    private readonly List<string> focusCalls = new();
+
+    public void Dispose() => runner.Dispose();
+
+    private sealed class FakeWindow : IHostWindow
+    {
+        public bool CloseRequested { get; set; }
+        public bool HasFocus { get; set; } = true;
+        public bool FullScreen { get; set; }
+        public int Frames;
+        public List<string?> Screenshots = new();
+
+        public void ReportScreen(EngineRuntime runtime) { }
+        public void ReadInput(InputState input) { }
+        public void PumpAudio() { }
+
+        public string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer)
+        {
+            Frames++;
+            if (screenshotPath is not null) Screenshots.Add(screenshotPath);
+            return null;
+        }
+    }
+
+    private sealed class FocusProbe : Behaviour
+    {
+        public List<string>? Calls;
+        public bool ThrowInUpdate;
+        public bool QuitInUpdate;
+
+        protected override void OnApplicationFocus(bool hasFocus) => Calls?.Add(hasFocus ? "gained" : "lost");
+
+        protected override void Update()
+        {
+            if (QuitInUpdate) Application.Quit();
+            if (ThrowInUpdate) throw new InvalidOperationException("boom");
+        }
+    }
+
+    private FocusProbe Scene()
+    {
+        FocusProbe probe = null!;
+        runner.LoadScene("probe", _ => probe = new GameObject("Probe").AddComponent<FocusProbe>());
+        probe.Calls = focusCalls;
+        return probe;
+    }
+
+    [Fact]
+    public void Focus_changes_reach_the_game_once_and_closing_loses_focus_before_stopping()
+    {
+        Scene();
+        var loop = new FrameLoop(runner.Runtime, window);
+        Assert.True(loop.RunOneFrame());
+        window.HasFocus = false;
+        Assert.True(loop.RunOneFrame());
+        Assert.True(loop.RunOneFrame());
+        window.HasFocus = true;
+        Assert.True(loop.RunOneFrame());
+        window.CloseRequested = true;
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(["lost", "gained", "lost"], focusCalls);
+        Assert.False(Application.IsFocused);
+    }
+
+    [Fact]
+    public void A_quit_request_ends_the_loop_after_its_frame_with_focus_lost()
+    {
+        var probe = Scene();
+        var loop = new FrameLoop(runner.Runtime, window);
+        loop.RunOneFrame();
+        probe.QuitInUpdate = true;
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(2, window.Frames);
+        Assert.Equal(["lost"], focusCalls);
+    }
+
+    [Fact]
+    public void A_component_exception_fails_a_scripted_run_at_the_running_step()
+    {
+        var probe = Scene();
+        var script = ScriptParser.Parse("wait 3\nwait 10\nquit");
+        var loop = new FrameLoop(runner.Runtime, window, script, runner.Clock);
+        for (int i = 0; i < 5; i++) loop.RunOneFrame();
+        probe.ThrowInUpdate = true;
+        Assert.Equal(1, loop.Run());
+        Assert.Contains("line 2", loop.ScriptFailure);
+        Assert.Contains("FocusProbe.Update", loop.ScriptFailure);
+        Assert.Contains("boom", loop.ScriptFailure);
+    }
+
+    [Fact]
+    public void Without_a_script_exceptions_are_logged_and_the_game_goes_on()
+    {
+        var probe = Scene();
+        probe.ThrowInUpdate = true;
+        var loop = new FrameLoop(runner.Runtime, window);
+        Assert.True(loop.RunOneFrame());
+        Assert.True(loop.RunOneFrame());
+        Assert.Empty(runner.Runtime.Exceptions);
+        Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_scripted_run_steps_a_fixed_frame_time_and_shoots_the_next_frame()
+    {
+        Scene();
+        var script = ScriptParser.Parse("wait 1s\nscreenshot a.png\npress F11\nquit");
+        var loop = new FrameLoop(runner.Runtime, window, script, runner.Clock);
+        double start = runner.Clock.Now;
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(62, window.Frames);
+        Assert.Equal(62 / 60.0, runner.Clock.Now - start, 6);
+        Assert.Equal(["a.png"], window.Screenshots);
+        Assert.True(window.FullScreen);
+        Assert.Equal(["lost"], focusCalls);
+    }
+
+    [Fact]
+    public void Closing_the_window_fails_a_script_that_has_not_ended()
+    {
+        Scene();
+        var loop = new FrameLoop(runner.Runtime, window, ScriptParser.Parse("wait 100"), runner.Clock);
+        loop.RunOneFrame();
+        window.CloseRequested = true;
+        Assert.Equal(1, loop.Run());
+        Assert.Contains("closed", loop.ScriptFailure);
+    }
+}
