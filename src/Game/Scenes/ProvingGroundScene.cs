@@ -8,7 +8,7 @@ namespace Shahrah.Game.Scenes;
 /// <summary>
 /// A test bed for the vehicle package: flat ground, a loop road with three AI racers and traffic, a ramp,
 /// a wall, buildings and a slow zone, and a drivable car (arrows or WASD, Space for the handbrake, Shift
-/// for nitrous, L and H for the beams) followed by a chase camera.
+/// for nitrous, L and H for the beams) followed by a chase camera (C changes the view).
 /// </summary>
 public sealed class ProvingGroundScene : ISceneBuilder
 {
@@ -79,6 +79,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         camera.Depth = 1;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<ChaseCamera>().Target = player.Transform;
+        cameraObject.AddComponent<ProvingGroundCameraSwitch>();
         traffic.ViewCamera = camera;
     }
 

@@ -22,6 +22,9 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly it turns after the car's heading, per second.</summary>
     public float RotationDamping = 3.5f;
 
+    /// <summary>Where round the car the camera sits, degrees from straight behind (90: the car's right side).</summary>
+    public float OrbitAngle;
+
     public float BaseFieldOfView = 60f;
 
     /// <summary>Degrees added to the field of view at 200 km/h.</summary>
@@ -48,8 +51,7 @@ public sealed class ChaseCamera : Behaviour
         }
 
         var forward = target.Forward;
-        float targetHeading = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
-        // Going backwards, keep looking the way the car faces rather than swinging round.
+        float targetHeading = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg - OrbitAngle;
         if (!placed)
         {
             heading = targetHeading;
