@@ -58,6 +58,36 @@ public sealed class AIDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_driver_given_another_path_follows_that_one()
+    {
+        CarController? car = null;
+        AIDriver? driver = null;
+        WaypointPath? wide = null;
+        runner.LoadScene("Oval", _ =>
+        {
+            TestWorld.Ground();
+            var narrow = TestWorld.Oval();
+            wide = TestWorld.Oval(halfWidth: 55, straight: 200);
+            // Numbered from the far side, so the old path's segment means nothing on this one.
+            for (int i = 0; i < 18; i++) wide.Transform.GetChild(0).SetAsLastSibling();
+            car = TestWorld.Car(new Vector3(40, 0.3f, -40));
+            driver = TestWorld.Driver(car, narrow);
+        });
+        runner.StepSeconds(6);
+        Assert.True(driver!.Progress > 50);
+        driver.Path = wide;
+        runner.Step();
+        // Laps and progress count on the new path from here.
+        Assert.InRange(driver.Progress, 0f, 1f);
+        runner.StepSeconds(25);
+        var p = car!.Transform.Position;
+        int s = wide!.FindNearestSegment(p, out float t);
+        var onPath = Vector3.Lerp(wide.GetPoint(s), wide.GetPoint(s + 1), t);
+        Assert.True(Vector3.Distance(new Vector3(p.X, 0, p.Z), onPath) < 4f);
+        Assert.True(driver.Progress > 300, $"{driver.Progress} m on the new path");
+    }
+
+    [Fact]
     public void An_open_path_ends_with_the_car_stopped_at_its_end()
     {
         CarController? car = null;
@@ -109,7 +139,7 @@ public sealed class AIDriverTests : IDisposable
             inside++;
             if (!under && car.Speed <= 50) under = true;
             if (under && driver.InBrakeZone) Assert.True(car.Speed <= 50f, $"{car.Speed} km/h in the zone");
-            if (!under) Assert.Equal(1f, car.Input.Brake);
+            if (!under) Assert.Equal(1f, car.CurrentInput.Brake);
         }
         Assert.True(under);
         Assert.False(driver.InBrakeZone);

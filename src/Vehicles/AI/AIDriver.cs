@@ -52,6 +52,7 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
     public int ObstacleLayers = Engine.Physics.AllLayers;
 
     private CarController? car;
+    private WaypointPath? trackedPath;
     private int segment = -1;
     private float lateralOffset;
     private float targetOffset;
@@ -98,10 +99,16 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
         if (car is not null && ReferenceEquals(car.InputSource, this)) car.InputSource = null;
     }
 
-    /// <summary>Sets the path and starts from the segment nearest the car (or StartingWaypoint).</summary>
+    /// <summary>Sets the path and starts from the segment nearest the car (or StartingWaypoint). Setting Path does the same.</summary>
     public void SetPath(WaypointPath? path)
     {
         Path = path;
+        StartOn(path);
+    }
+
+    private void StartOn(WaypointPath? path)
+    {
+        trackedPath = path;
         segment = -1;
         Finished = false;
         LapsCompleted = 0;
@@ -121,6 +128,7 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
         var position = t.Position;
         float speed = controller.Speed;
 
+        if (!ReferenceEquals(path, trackedPath)) StartOn(path);
         Track(path, position);
         if (Finished)
         {

@@ -163,7 +163,7 @@ public sealed class CarController : Behaviour
     public float Redline => MathF.Max(MaxEngineRPM, MaxEngineTorqueAtRPM * 1.15f);
 
     /// <summary>This step's input as the car used it.</summary>
-    public DriveInput Input => input;
+    public DriveInput CurrentInput => input;
 
     public float NitrousAmount { get; private set; } = 1f;
     public bool NitrousActive { get; private set; }
