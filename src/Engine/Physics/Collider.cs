@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal int staticVersion;
     internal TriggerVolume? volume;
 
+    // The body a trigger rides on, whose own colliders it ignores.
+    internal Rigidbody? volumeBody;
+
     // Volumes this collider (as part of a moving body) is inside, as of the last physics step.
     internal readonly List<TriggerVolume> insideVolumes = new();
 

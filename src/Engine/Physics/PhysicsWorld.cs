@@ -320,6 +320,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     {
         if (c.IsTrigger)
         {
+            c.volumeBody = FindBody(c);
             c.volume = triggers.Add(c);
             return;
         }
@@ -345,6 +346,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         {
             triggers.Remove(c.volume, bodies);
             c.volume = null;
+            c.volumeBody = null;
         }
         if (c.attachedBody is { } rb)
         {

@@ -92,6 +92,8 @@ internal sealed class TriggerLayer
                     for (int i = 0; i < candidates.Count; i++)
                     {
                         var v = candidates[i];
+                        // A trigger carried by a body does not see that body's own colliders.
+                        if (ReferenceEquals(v.Collider.volumeBody, rb)) continue;
                         if (v.Shape.Overlaps(in v.Position, in v.Orientation, shape, in position, in orientation))
                             overlapping.Add(v);
                     }

@@ -109,6 +109,45 @@ public sealed class TriggerTests : IDisposable
     }
 }
 
+public sealed class CarriedTriggerTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new();
+
+    public void Dispose() => runner.Dispose();
+
+    private sealed class Sensor : Behaviour
+    {
+        public List<string> Entries = new();
+        protected override void OnTriggerEnter(Collider other) => Entries.Add(other.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_trigger_riding_on_a_body_ignores_that_body_and_senses_others()
+    {
+        Sensor? sensor = null;
+        runner.LoadScene("S", _ =>
+        {
+            var carrier = new GameObject("carrier");
+            var rb = carrier.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(5, 0, 0);
+            carrier.AddComponent<BoxCollider>();
+            var zone = new GameObject("sensor", carrier.Transform);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(3);
+            box.IsTrigger = true;
+            sensor = zone.AddComponent<Sensor>();
+
+            var crate = new GameObject("crate");
+            crate.Transform.Position = new Vector3(10, 0, 0);
+            crate.AddComponent<SphereCollider>().Radius = 0.3f;
+            crate.AddComponent<Rigidbody>().UseGravity = false;
+        });
+        runner.StepSeconds(3);
+        Assert.Equal(["crate"], sensor!.Entries);
+    }
+}
+
 internal static class ComponentSetup
 {
     public static T With<T>(this T component, Action<T> setup) where T : Component
