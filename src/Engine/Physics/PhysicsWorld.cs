@@ -93,7 +93,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
             if (rb.Transform.Version != rb.syncedVersion) SyncFromTransform(rb);
             rb.ApplyPending(fixedDeltaTime);
         }
-        for (int i = 0; i < staticColliders.Count; i++)
+        // Backwards: a moved collider leaves the list while it is rebuilt.
+        for (int i = staticColliders.Count - 1; i >= 0; i--)
         {
             var c = staticColliders[i];
             if (c.Transform.Version != c.staticVersion) Refresh(c);

@@ -308,6 +308,8 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
             return true;
         }
         if (reverseTimer > 0) return false;
+        // Moving well again: the trouble is over.
+        if (MathF.Abs(speed) > 15f) recoveryAttempts = 0;
         bool trying = TargetSpeed > 5f && !Finished;
         stuckTimer = trying && MathF.Abs(speed) < 3f ? stuckTimer + dt : 0;
         if (stuckTimer < StuckTime) return false;
@@ -332,11 +334,5 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
         upsideDownTimer = stuckTimer = reverseTimer = 0;
         recoveryAttempts = 0;
         targetOffset = lateralOffset = 0;
-    }
-
-    /// <summary>Counts a car that leaves reversing as recovered once it moves again.</summary>
-    protected override void FixedUpdate()
-    {
-        if (car is not null && reverseTimer <= 0 && MathF.Abs(car.Speed) > 15f) recoveryAttempts = 0;
     }
 }

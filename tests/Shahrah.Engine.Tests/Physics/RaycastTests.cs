@@ -52,6 +52,12 @@ public sealed class RaycastTests : IDisposable
         ground.Enabled = true;
         Assert.True(Engine.Physics.Raycast(new Vector3(5, 10, 0), down, out hit));
         Assert.Same(ground, hit.Collider);
+
+        // Static geometry that is moved follows at the next step.
+        ground.Transform.Position = new Vector3(0, 1.5f, 0);
+        runner.Step();
+        Assert.True(Engine.Physics.Raycast(new Vector3(5, 10, 0), down, out hit));
+        Assert.Equal(8f, hit.Distance, 3);
     }
 
     [Theory]
