@@ -17,7 +17,7 @@ public sealed class ChaseCamera : Behaviour
     public float LookHeight = 1.1f;
 
     /// <summary>How quickly the camera catches up with its place, per second.</summary>
-    public float PositionDamping = 5f;
+    public float PositionDamping = 8f;
 
     /// <summary>How quickly it turns after the car's heading, per second.</summary>
     public float RotationDamping = 3.5f;
