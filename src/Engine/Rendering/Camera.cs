@@ -12,14 +12,36 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in order of depth; the highest enabled one is the main view.</summary>
     public float Depth;
 
+    /// <summary>Running cameras of the current runtime; kept so Main is a walk over a short list, not a scene search.</summary>
+    private sealed class Registry
+    {
+        public readonly List<Camera> Running = new();
+    }
+
+    private static Registry Cameras
+    {
+        get
+        {
+            var services = EngineRuntime.Current.Services;
+            if (services.TryGetValue(typeof(Registry), out var found)) return (Registry)found;
+            var made = new Registry();
+            services[typeof(Registry)] = made;
+            return made;
+        }
+    }
+
+    protected override void OnEnable() => Cameras.Running.Add(this);
+
+    protected override void OnDisable() => Cameras.Running.Remove(this);
+
     /// <summary>The enabled camera with the highest depth on an active object, or null.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
-            foreach (var c in EngineObject.FindObjectsOfType<Camera>())
-                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            foreach (var c in Cameras.Running)
+                if (best is null || c.Depth > best.Depth) best = c;
             return best;
         }
     }
