@@ -1,0 +1,62 @@
+using Shahrah.Engine;
+using Shahrah.Game.Race;
+
+namespace Shahrah.Game.Tests.Race;
+
+public sealed class ResultPanelTests
+{
+    public static TheoryData<int, int, int, string[]> Results => new()
+    {
+        { 1, 9100, 0, ["1", "9100", "0"] },
+        { 0, 1234567, 25, ["0", "1234567", "25"] },
+        { -3, int.MaxValue, int.MinValue, ["-3", "2147483647", "-2147483648"] },
+    };
+
+    private static (GameObject panel, Label[] labels) Panel(GameObject root)
+    {
+        var panel = new GameObject("Panel", root.Transform);
+        panel.SetActive(false);
+        var labels = Enumerable.Range(0, 3).Select(i => new GameObject($"Label {i}", panel.Transform).AddComponent<Label>()).ToArray();
+        return (panel, labels);
+    }
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_circuit_panel_shows_itself_with_position_coins_and_score(int rate, int coin, int score, string[] shown)
+    {
+        using var runner = new HeadlessRunner();
+        RaceFinishUI ui = null!;
+        GameObject panel = null!;
+        Label[] labels = [];
+        runner.LoadScene("Result", _ =>
+        {
+            var root = new GameObject("Results");
+            (panel, labels) = Panel(root);
+            ui = root.AddComponent<RaceFinishUI>();
+            (ui.UIobj, ui.Ratetitle, ui.cointitle, ui.ScoreTitle) = (panel, labels[0], labels[1], labels[2]);
+        });
+        ui.finish(rate, coin, score);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(shown, labels.Select(l => l.Text));
+    }
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_time_panel_shows_itself_with_remaining_seconds_coins_and_score(int remain, int coin, int score, string[] shown)
+    {
+        using var runner = new HeadlessRunner();
+        TimeRacingFinishUI ui = null!;
+        GameObject panel = null!;
+        Label[] labels = [];
+        runner.LoadScene("Result", _ =>
+        {
+            var root = new GameObject("Results");
+            (panel, labels) = Panel(root);
+            ui = root.AddComponent<TimeRacingFinishUI>();
+            (ui.UIobj, ui.RemainTime, ui.cointitle, ui.ScoreTitle) = (panel, labels[0], labels[1], labels[2]);
+        });
+        ui.Finish(remain, coin, score);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(shown, labels.Select(l => l.Text));
+    }
+}
