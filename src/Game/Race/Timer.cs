@@ -31,6 +31,8 @@ public class Timer : Behaviour
     public bool donetime;
 
     /// <summary>Replaces the action run when the timer runs out.</summary>
+    private int shownHour = int.MinValue, shownMinute = int.MinValue, shownSecond = int.MinValue;
+
     public void SetDone(EndTime end) => done = end;
 
     public void SetTimer(int hour, int minute, int second)
@@ -91,9 +93,23 @@ public class Timer : Behaviour
 
     private void WriteLabels()
     {
-        if (HourUI is not null) HourUI.Text = Hour.ToString(CultureInfo.InvariantCulture);
-        if (MinuteUI is not null) MinuteUI.Text = Minute.ToString(CultureInfo.InvariantCulture);
+        // The texts change about once a second; formatting only then keeps a running clock free of garbage.
+        if (HourUI is not null && Hour != shownHour)
+        {
+            shownHour = Hour;
+            HourUI.Text = Hour.ToString(CultureInfo.InvariantCulture);
+        }
+        if (MinuteUI is not null && Minute != shownMinute)
+        {
+            shownMinute = Minute;
+            MinuteUI.Text = Minute.ToString(CultureInfo.InvariantCulture);
+        }
         // Only the run-out frame can leave the seconds below zero; it reads 0, not "-0".
-        if (SecondUI is not null) SecondUI.Text = Math.Max(Second, 0f).ToString("0", CultureInfo.InvariantCulture);
+        int seconds = (int)Math.Round(Math.Max(Second, 0f), MidpointRounding.AwayFromZero);
+        if (SecondUI is not null && seconds != shownSecond)
+        {
+            shownSecond = seconds;
+            SecondUI.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }
