@@ -1,5 +1,5 @@
+using Shahrah.Game.Race;
 using Shahrah.Engine;
-using Timer = Shahrah.Game.Race.Timer;
 
 namespace Shahrah.Game.Tests.Race;
 

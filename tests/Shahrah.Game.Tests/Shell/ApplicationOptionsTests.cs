@@ -31,7 +31,7 @@ public sealed class ApplicationOptionsTests : IDisposable
         while (success + failed == 0 && DateTime.UtcNow < deadline)
         {
             runner.Step();
-            Thread.Sleep(1);
+            System.Threading.Thread.Sleep(1);
         }
         runner.Step(5);
         return (success, failed);
