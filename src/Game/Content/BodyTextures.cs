@@ -14,11 +14,11 @@ public static class BodyTextures
 
     public static Texture2D Plain() => Named(Texture2D.Solid(Color.White), "Plain");
 
-    /// <summary>Two racing stripes running along the body.</summary>
+    /// <summary>Two racing stripes along the middle of the bonnet and roof, and along each side.</summary>
     public static Texture2D Stripes() => Draw("Stripes", (u, v) =>
     {
-        float d = MathF.Abs(v - 0.42f);
-        return d < 0.05f ? 0.25f : d < 0.075f ? 1f : d < 0.1f ? 0.25f : 1f;
+        float d = MathF.Abs(v - 0.5f);
+        return d < 0.025f ? 1f : d < 0.11f ? 0.25f : 1f;
     });
 
     /// <summary>Tongues of flame licking back from the nose.</summary>

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Scenes.Lineup;
 using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Scenes;
 
 /// <summary>
 /// Every catalogue car side by side on a showroom floor, each a copy of its template assembled by its own
-/// Spawner and parked (no player control), under a camera that sees them three-quarters from the front.
+/// Spawner and parked (no player control), under a camera that starts three-quarters from the front and
+/// walks round them with the arrow keys; W, S and T try the catalogue's wheels, spoilers and textures on them.
 /// </summary>
 public sealed class CarShowcaseScene : ISceneBuilder
 {
@@ -30,14 +32,16 @@ public sealed class CarShowcaseScene : ISceneBuilder
         surface.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Plane(60, 60, 15f);
-        renderer.Material = new Material("Showroom floor") { Color = new Color(0.78f, 0.78f, 0.8f), MainTexture = Tiles(), Glossiness = 0.35f };
+        renderer.Material = new Material("Showroom floor") { Color = new Color(0.52f, 0.53f, 0.56f), MainTexture = Tiles(), Glossiness = 0.35f };
 
         var cars = CarCatalog.Current.Cars;
         float first = -(cars.Count - 1) * Spacing / 2;
+        var placed = new List<Transform>();
         for (int i = 0; i < cars.Count; i++)
         {
             var car = EngineObject.Instantiate(cars[i].Template, new Vector3(first + i * Spacing, 0.02f, 0), Quaternion.Identity);
             car.Name = cars[i].CarSO.CarData.Name ?? car.Name;
+            placed.Add(car.Transform);
             var controller = car.GetComponent<CarController>()!;
             controller.CanControl = false;
             var sound = car.GetComponent<EngineSound>();
@@ -55,8 +59,8 @@ public sealed class CarShowcaseScene : ISceneBuilder
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        cameraObject.Transform.Position = new Vector3(4.5f, 3.6f, 9.5f);
-        cameraObject.Transform.LookAt(new Vector3(0.4f, 0.7f, 0));
+        cameraObject.AddComponent<LineupCamera>().Cars = placed.ToArray();
+        cameraObject.AddComponent<LineupPartCycler>().resources = CarCatalog.Current.Resources;
     }
 
     private static Texture2D Tiles()

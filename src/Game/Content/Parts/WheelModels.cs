@@ -38,8 +38,10 @@ public static class WheelModels
         PartMeshes.Piece("Barrel", t, PrimitiveMeshes.Cylinder(rimRadius * (dish ? 1f : 0.35f), tyreWidth + 0.008f, 16), rim, Vector3.Zero);
         if (spokes == 0)
         {
-            PartMeshes.Piece("Face", t, PrimitiveMeshes.Cylinder(rimRadius, tyreWidth * 0.7f, 18), rim, Vector3.Zero);
-            PartMeshes.Piece("Hub", t, PrimitiveMeshes.Cylinder(0.06f, tyreWidth + 0.03f, 10), Rubber, Vector3.Zero);
+            PartMeshes.Piece("Face", t, PrimitiveMeshes.Cylinder(rimRadius, tyreWidth + 0.004f, 18), rim, Vector3.Zero);
+            PartMeshes.Piece("Hub", t, PrimitiveMeshes.Cylinder(0.07f, tyreWidth + 0.03f, 10), rim, Vector3.Zero);
+            foreach (float side in new[] { -1f, 1f })
+                PartMeshes.Piece("Hub nut ring", t, PrimitiveMeshes.Cylinder(0.1f, 0.006f, 10), Rubber, new Vector3(0, side * face, 0));
             return root;
         }
         var ring = PrimitiveMeshes.Cylinder(rimRadius, 0.012f, 20);
