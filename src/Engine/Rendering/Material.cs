@@ -27,6 +27,8 @@ public sealed class Material : Asset
         Name = source.Name;
         MainTexture = source.MainTexture;
         TextureScale = source.TextureScale;
+        Transparent = source.Transparent;
+        Unlit = source.Unlit;
         foreach (var (k, v) in source.floats) floats[k] = v;
         foreach (var (k, v) in source.colors) colors[k] = v;
     }

@@ -10,7 +10,7 @@ namespace Shahrah.Vehicles;
 /// a spring and damper, and grips the ground forwards and sideways within a friction ellipse that grows
 /// with the load. Motor, brake and steering come from the car each step.
 /// </summary>
-public sealed class WheelCollider : Component, IPhysicsStepListener
+public sealed class WheelCollider : Component, IPhysicsStepListener, IWheelSuspension
 {
     private const float MaxCompressionSpeed = 5f;
     private const float BumpStopStiffness = 10f;
@@ -22,6 +22,8 @@ public sealed class WheelCollider : Component, IPhysicsStepListener
 
     /// <summary>Length of suspension travel in metres: longer travel lifts the car.</summary>
     public float SuspensionDistance = 0.2f;
+
+    float IWheelSuspension.SuspensionDistance => SuspensionDistance;
 
     /// <summary>Spring rate in N/m.</summary>
     public float Spring = 35000f;

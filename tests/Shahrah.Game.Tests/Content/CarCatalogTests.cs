@@ -1,0 +1,70 @@
+using Shahrah.Engine;
+using Shahrah.Game.Cars;
+using Shahrah.Game.Content;
+using Shahrah.Game.Scenes;
+using Shahrah.Game.State;
+using Shahrah.Vehicles;
+
+namespace Shahrah.Game.Tests.Content;
+
+public sealed class CarCatalogTests : IDisposable
+{
+    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-catalog-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRunner runner;
+
+    public CarCatalogTests()
+    {
+        Directory.CreateDirectory(Path.Combine(parent, "files"));
+        runner = new HeadlessRunner(Path.Combine(parent, "files"));
+        CGData.Data = new CGSubData();
+    }
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        CGData.Data = new CGSubData();
+        Directory.Delete(parent, recursive: true);
+    }
+
+    [Fact]
+    public void Every_record_can_be_assembled_and_names_its_own_file()
+    {
+        var catalog = CarCatalog.Current;
+        var resources = catalog.Resources;
+        Assert.All(resources.Spoilers.Concat(resources.Wheels), part => Assert.NotNull(part.GetComponent<MaterialHolder>()?.material));
+        Assert.Single(catalog.Cars, c => c.CarSO.CarData.CarBought);
+        Assert.True(catalog.Cars[0].CarSO.CarData.CarBought);
+        Assert.Equal(catalog.Cars.Count, catalog.Cars.Select(c => c.CarSO.CarData.Name).Distinct().Count());
+        foreach (var car in catalog.Cars)
+        {
+            var record = car.CarSO.CarData;
+            Assert.Matches("^[A-Za-z0-9]+$", record.Name);
+            Assert.Null(CarRecordCheck.FaultOf(record, record.Name!, resources));
+            Assert.Same(car.CarSO, car.Template.GetComponent<Spawner>()!.CarSO);
+        }
+    }
+
+    [Fact]
+    public void The_lineup_cars_settle_on_their_wheels_dressed_from_their_records()
+    {
+        runner.LoadScene(CarShowcaseScene.SceneName, new CarShowcaseScene().Build);
+        runner.StepSeconds(2);
+
+        var spawners = EngineObject.FindObjectsOfType<Spawner>();
+        Assert.Equal(CarCatalog.Current.Cars.Count, spawners.Count);
+        foreach (var spawner in spawners)
+        {
+            var car = spawner.GetComponent<CarController>()!;
+            Assert.All(car.Wheels, w => Assert.True(w.WheelCollider!.IsGrounded, $"{spawner.GameObject.Name} {w.GameObject.Name} is off the ground"));
+            Assert.InRange(spawner.Transform.Position.Y, -0.05f, 0.08f);
+            Assert.InRange(car.Rigidbody!.Velocity.Length(), 0f, 0.05f);
+
+            var record = spawner.CarSO!.CarData;
+            Assert.Equal(record.GearBox![record.CurrentGearBox], car.MaxSpeed);
+            Assert.All(spawner.Plaques, p => Assert.Equal(record.PlaquesText, p.Text));
+            Assert.Equal(1, spawner.SpoilerTransform!.Parent!.GameObject.GetComponentsInChildren<Transform>()
+                .Count(t => t.Parent == spawner.SpoilerTransform.Parent && t.GameObject.Name == spawner.SpoilerTransform.GameObject.Name));
+            Assert.NotNull(spawner.FLtransform!.GameObject.GetComponent<MaterialHolder>());
+        }
+    }
+}
