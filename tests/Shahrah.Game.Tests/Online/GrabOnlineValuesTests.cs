@@ -281,6 +281,20 @@ public sealed class GrabOnlineValuesTests : IDisposable
     }
 
     [Fact]
+    public void The_logo_scene_puts_the_shipped_values_in_force_and_keeps_its_loader_for_a_slow_download()
+    {
+        Shahrah.Game.Scenes.SceneCatalog.RegisterAll(runner.Runtime);
+        runner.LoadScene(Shahrah.Game.Scenes.LogoScene.SceneName);
+        runner.Step();
+
+        var shipped = JsonSaveSystem.ToJson(BuiltInConstantValues.Create());
+        Assert.Equal(shipped, JsonSaveSystem.ToJson(GrabOnlineValues.ConstValues));
+        Assert.Equal(shipped, File.ReadAllText(CachePath(runner)));
+        runner.StepSeconds(15);
+        Assert.NotNull(EngineObject.FindObjectOfType<GrabOnlineValues>());
+    }
+
+    [Fact]
     public void The_developer_copy_of_the_built_in_values_goes_to_its_own_file()
     {
         runner.LoadScene("Loader", _ => { });
