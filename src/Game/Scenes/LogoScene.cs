@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Logo;
 using Shahrah.Game.Shell;
 
@@ -24,6 +25,10 @@ public sealed class LogoScene : ISceneBuilder
         controllerObject.AddComponent<SceneController>().LoadingWaitingTime = LoadingWaitingTime;
         controllerObject.AddComponent<KeepAcrossScenes>();
         new GameObject("Screen Catcher").AddComponent<ScreenCatcher>();
+        // Kept so that a download slower than the logos still lands.
+        var online = new GameObject("Online Values");
+        online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
+        online.AddComponent<KeepAcrossScenes>();
 
         var canvas = Canvas.Create("Canvas");
         var root = canvas.Transform;
