@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 
 namespace Shahrah.Game.Scenes;
 
@@ -13,6 +14,7 @@ public sealed class ShowcaseScene : ISceneBuilder
     public const string SceneName = "Showcase";
     public const string PurchaseText = "خرید با موفقیت انجام شد";
     public const string ScoreText = "امتیاز مورد نیاز:500";
+    public const string MessagesButtonName = "Messages Button";
 
     public string Name => SceneName;
 
@@ -249,10 +251,82 @@ public sealed class ShowcaseScene : ISceneBuilder
             qualityLabel.Text = $"کیفیت {v * 100:0}%";
         });
 
+        BuildMessages(root, click);
+
         var hint = UIFactory.CreateLabel(p, "Hint Label", "Tab و کلیدهای جهت برای حرکت، Enter برای فشردن", 18, new Vector2(600, 30));
         hint.Color = new Color(0.8f, 0.82f, 0.86f);
         hint.Alignment = TextAlignment.Right;
         Place(hint, 20, 650, 600, 30);
+    }
+
+    /// <summary>
+    /// A button at the bottom left of the screen that shows the in-app messages in force, as the game does when
+    /// a scene with messages starts; with none configured it shows two samples, whose pictures are not fetched.
+    /// </summary>
+    private static void BuildMessages(Transform root, ClickSound click)
+    {
+        var template = BuildMessagePanel(root);
+        var button = UIFactory.CreateButton(root, MessagesButtonName, "پیام‌ها", new Vector2(160, 56));
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(100, 48), new Vector2(160, 56));
+        button.OnClick.AddPersistentListener(() =>
+        {
+            click.Play();
+            if (!(GrabOnlineValues.ConstValues.In_AppMessage ?? []).Any(m => m is not null))
+                GrabOnlineValues.ConstValues.In_AppMessage = SampleMessages();
+            var messaging = new GameObject("In-App Messages").AddComponent<In_AppMessaging>();
+            messaging.MessagePannel = template;
+        });
+    }
+
+    private static GrabOnlineValues.In_AppMessage[] SampleMessages() =>
+    [
+        new()
+        {
+            Title = "خوش آمدید",
+            Message = "به شاهراه خوش آمدید! خودروی خود را در گاراژ بسازید و در جاده‌ها برانید.",
+            ButtonTitle = "باشه",
+        },
+        new()
+        {
+            Title = "مسابقه‌ی تازه",
+            Message = "مسابقه‌ی زمانی تازه‌ای در شهر برپاست. زودتر برسید و سکه‌ی بیشتری بگیرید.",
+            ButtonTitle = "بیشتر بدانید",
+            HaveLink = true,
+            URL = "https://example.com/",
+        },
+    ];
+
+    /// <summary>The hidden template the messages are copied from; its children carry the names the copies are filled by.</summary>
+    private static GameObject BuildMessagePanel(Transform root)
+    {
+        var panel = UIFactory.CreatePanel(root, "Message Panel", new Vector2(560, 470), new Color(0.09f, 0.1f, 0.14f));
+        var p = panel.Transform;
+
+        var title = UIFactory.CreateLabel(p, In_AppMessaging.TitleChild, "", 30, new Vector2(400, 48));
+        title.Bold = true;
+        title.Alignment = TextAlignment.Right;
+        Place(title, 24, 18, 400, 48);
+
+        var close = UIFactory.CreateButton(p, In_AppMessaging.CloseButtonChild, "بستن", new Vector2(96, 44), 20);
+        close.GetComponent<Image>()!.Color = UIFactory.TrackColor;
+        Place(close, 440, 20, 96, 44);
+
+        var picture = UIFactory.CreateRawImage(p, In_AppMessaging.ImageChild, new Vector2(512, 160), SkyPicture());
+        Place(picture, 24, 78, 512, 160);
+
+        var description = UIFactory.CreateLabel(p, In_AppMessaging.DescriptionChild, "", 22, new Vector2(512, 96));
+        description.Alignment = TextAlignment.Right;
+        description.VerticalAlignment = VerticalTextAlignment.Top;
+        Place(description, 24, 250, 512, 96);
+
+        var dontShow = UIFactory.CreateToggle(p, In_AppMessaging.DontShowAgainChild, "دیگر نشان نده", size: new Vector2(240, 48));
+        Place(dontShow, 24, 396, 240, 48);
+
+        var ok = UIFactory.CreateButton(p, In_AppMessaging.OkButtonChild, "", new Vector2(200, 56), 22);
+        Place(ok, 336, 392, 200, 56);
+
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     /// <summary>Puts a widget at a distance from the top-right corner of its parent (right-to-left layout).</summary>

@@ -1,0 +1,48 @@
+using Shahrah.Engine;
+using Shahrah.Game.Online;
+using Shahrah.Game.Scenes;
+using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
+
+namespace Shahrah.Game.Tests.Online.Messages;
+
+public sealed class ShowcaseMessagesTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new();
+
+    public ShowcaseMessagesTests()
+    {
+        GrabOnlineValues.ConstValues = new Values();
+        SceneCatalog.RegisterAll(runner.Runtime);
+    }
+
+    public void Dispose()
+    {
+        GrabOnlineValues.ConstValues = new Values();
+        runner.Dispose();
+    }
+
+    /// <summary>Titles of the panels on screen (the hidden template is not found by the search).</summary>
+    private static List<Label> ShownTitles() => EngineObject.FindObjectsOfType<Label>()
+        .Where(l => l.GameObject.Name == In_AppMessaging.TitleChild)
+        .ToList();
+
+    [Fact]
+    public void The_messages_button_shows_the_configured_messages_or_samples_when_there_are_none()
+    {
+        runner.LoadScene(ShowcaseScene.SceneName);
+        Assert.Empty(ShownTitles());
+
+        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        runner.Step(2);
+        Assert.Equal(2, ShownTitles().Count);
+
+        GrabOnlineValues.ConstValues = new Values { In_AppMessage = [new() { Title = "پیکربندی" }] };
+        runner.LoadScene(ShowcaseScene.SceneName);
+        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        runner.Step(2);
+        Assert.Equal(["پیکربندی"], ShownTitles().Select(l => l.Text));
+    }
+
+    private static T Find<T>(string name) where T : Component
+        => EngineObject.FindObjectsOfType<T>().Single(c => c.GameObject.Name == name);
+}
