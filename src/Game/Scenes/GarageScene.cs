@@ -141,7 +141,7 @@ public sealed class GarageScene : ISceneBuilder
         var carRight = Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0, CarYaw, 0));
         var focus = origin.Transform.Position;
         return (orbit, new Viewpoints(Viewpoint("Front View", focus + carForward * 5.2f + new Vector3(0, 0.9f, 0), focus),
-            Viewpoint("Side View", focus + carRight * 6f + new Vector3(0, 0.5f, 0), focus)));
+            Viewpoint("Side View", focus + carRight * 7f + new Vector3(0, 0.6f, 0), focus)));
     }
 
     private static Transform Viewpoint(string name, Vector3 position, Vector3 lookAt)
