@@ -19,7 +19,7 @@ public sealed class CarBuyer : Behaviour
         var record = Viewer.GetCurrentCar().CarSO!.CarData;
         if (!record.CarBought)
         {
-            if (PriceTitle is not null) PriceTitle.Text = record.CarPrice.ToString(CultureInfo.InvariantCulture);
+            if (PriceTitle is not null && PriceTitle.Text != PriceText(record.CarPrice)) PriceTitle.Text = PriceText(record.CarPrice);
             SetShown(BuyPanelUI, true);
             SetShown(UpgradePanelUi, false);
         }
@@ -40,6 +40,20 @@ public sealed class CarBuyer : Behaviour
         if (!CGData.SetPurchase(record.CarPrice)) return;
         record.CarBought = true;
         car.Save();
+    }
+
+    private string? priceText;
+    private int priceOf;
+
+    /// <summary>The price as a plain decimal number, made again only when the price changes.</summary>
+    private string PriceText(int price)
+    {
+        if (priceText is null || priceOf != price)
+        {
+            priceText = price.ToString(CultureInfo.InvariantCulture);
+            priceOf = price;
+        }
+        return priceText;
     }
 
     private ModelViewer Viewer => modelViewer ?? throw new InvalidOperationException("The garage has no ModelViewer");

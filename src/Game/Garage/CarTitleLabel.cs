@@ -13,9 +13,12 @@ public sealed class CarTitleLabel : Behaviour
     /// <summary>The cars' display names by car index; a car without one shows its object's name.</summary>
     public string[] Titles = [];
 
+    private GameObject? shown;
+
     protected override void Update()
     {
-        if (modelViewer?.CurrentModel is null) return;
+        if (modelViewer?.CurrentModel is null || modelViewer.CurrentModel == shown) return;
+        shown = modelViewer.CurrentModel;
         int index = modelViewer.CurrentIndex;
         if (Title is not null) Title.Text = index < Titles.Length ? Titles[index] : modelViewer.CurrentModel.Name;
         if (Position is not null)

@@ -10,8 +10,14 @@ public sealed class CoinBalanceLabel : Behaviour
     public Label? Text;
     public string Prefix = "سکه: ";
 
+    private int? shown;
+
     protected override void Update()
     {
-        if (Text is not null) Text.Text = Prefix + CGData.Data.Money.ToString(CultureInfo.InvariantCulture);
+        int money = CGData.Data.Money;
+        // A new string every frame would be garbage every frame; the text changes only with the balance.
+        if (Text is null || shown == money) return;
+        Text.Text = Prefix + money.ToString(CultureInfo.InvariantCulture);
+        shown = money;
     }
 }
