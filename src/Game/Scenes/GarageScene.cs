@@ -28,6 +28,8 @@ public sealed class GarageScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // Read before the showroom opens on the stored chosen car; written when the player leaves the game.
+        new GameObject("Game State").AddComponent<SaveController>();
         var models = BuildShowroom();
         var viewerObject = new GameObject("Showroom");
         var viewer = viewerObject.AddComponent<ModelViewer>();

@@ -19,6 +19,11 @@ public sealed class GarageSceneTests : IDisposable
         runner = new HeadlessRunner(Path.Combine(parent, "files"));
         CGData.Data = new CGSubData();
         runner.RegisterScene(GarageScene.DriveSceneName, _ => loaded = GarageScene.DriveSceneName);
+        Open();
+    }
+
+    private void Open()
+    {
         runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
         runner.Step(2);
     }
@@ -63,6 +68,27 @@ public sealed class GarageSceneTests : IDisposable
         Widget<Button>("Drive Button").Click();
         runner.Step(2);
         Assert.Equal(GarageScene.DriveSceneName, loaded);
+    }
+
+    [Fact]
+    public void The_garage_opens_on_the_stored_chosen_car_and_keeps_a_purchase_when_the_player_leaves()
+    {
+        var stored = new CGSubData { ChosenCar = 1, Money = 40000 };
+        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, stored, false);
+        CGData.Data = new CGSubData();
+        Open();
+        Assert.Equal(1, Viewer.CurrentIndex);
+        Assert.Equal(40000, CGData.Data.Money);
+
+        Widget<Button>("Next Button").Click();
+        runner.Step();
+        Widget<Button>("Buy Button").Click();
+        runner.Step();
+        runner.Runtime.SetApplicationFocus(false);
+
+        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(SaveFilePaths.GameState);
+        Assert.Equal((5000, 2), (saved.Money, saved.ChosenCar));
+        Assert.True(BinarySaver.ReadFromBinaryFile<CarData>(SaveFilePaths.CarFile("Toofan")).CarBought);
     }
 
     [Fact]
