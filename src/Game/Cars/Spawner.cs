@@ -31,6 +31,7 @@ public sealed class Spawner : Behaviour, ICarSpawner
     public GameObject? DeafultSpoiler;
 
     private CarController? controller;
+    private bool? recordLoaded;
 
     private CarData Record => Catalogue.CarData;
     private CarSO Catalogue => CarSO ?? throw new InvalidOperationException($"Spawner on '{GameObject.Name}' has no CarSO");
@@ -55,12 +56,18 @@ public sealed class Spawner : Behaviour, ICarSpawner
 
     protected override void Start()
     {
-        if (!LoadSavedRecord()) return;
+        if (!LoadRecord()) return;
         Controller.FuelTank = CGData.Data.fuel;
         Spawn();
     }
 
-    /// <summary>Replaces the catalogue's record with the saved one, if any; false when the file could not be used.</summary>
+    /// <summary>
+    /// Replaces the catalogue's record with the saved one, if any, once per car object: the garage may read it
+    /// before the car is first shown, and the start-up must not read it over again.
+    /// False when the file could not be used.
+    /// </summary>
+    public bool LoadRecord() => recordLoaded ??= LoadSavedRecord();
+
     private bool LoadSavedRecord()
     {
         var catalogue = Catalogue;

@@ -1,0 +1,6 @@
+using Shahrah.Engine;
+
+namespace Shahrah.Game.Scenes.Garage;
+
+/// <summary>The fixed viewpoints the garage's view buttons send the camera to.</summary>
+public sealed record GarageViewpoints(Transform Front, Transform Side);

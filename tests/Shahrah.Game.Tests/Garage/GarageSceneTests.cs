@@ -1,0 +1,137 @@
+using Shahrah.Engine;
+using Shahrah.Game.Garage;
+using Shahrah.Game.Scenes;
+using Shahrah.Game.State;
+using Shahrah.Vehicles;
+
+namespace Shahrah.Game.Tests.Garage;
+
+/// <summary>The real garage scene with the game's catalogue, driven through its buttons.</summary>
+public sealed class GarageSceneTests : IDisposable
+{
+    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-garage-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRunner runner;
+    private string? loaded;
+
+    public GarageSceneTests()
+    {
+        Directory.CreateDirectory(Path.Combine(parent, "files"));
+        runner = new HeadlessRunner(Path.Combine(parent, "files"));
+        CGData.Data = new CGSubData();
+        runner.RegisterScene(GarageScene.DriveSceneName, _ => loaded = GarageScene.DriveSceneName);
+        Open();
+    }
+
+    private void Open()
+    {
+        runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
+        runner.Step(2);
+    }
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        CGData.Data = new CGSubData();
+        Directory.Delete(parent, recursive: true);
+    }
+
+    private static T Widget<T>(string name) where T : Component
+        => EngineObject.FindObjectsOfType<T>().Single(w => w.Name == name);
+
+    private static ModelViewer Viewer => EngineObject.FindObjectOfType<ModelViewer>()!;
+
+    [Fact]
+    public void The_buttons_browse_buy_and_drive()
+    {
+        Assert.Equal(0, CGData.Data.ChosenCar); // the first car comes owned
+        Assert.Equal("نسیم", Widget<Label>("Car Title").Text);
+        Assert.Equal("سکه: 8000", Widget<Label>("Coins Label").Text);
+
+        Widget<Button>("Next Button").Click();
+        runner.Step();
+        Assert.Equal(1, Viewer.CurrentIndex);
+        Assert.Equal("12000", Widget<Label>("Price Label").Text);
+
+        Widget<Button>("Buy Button").Click();
+        runner.Step();
+        Assert.Equal(8000, CGData.Data.Money);
+        Assert.Equal(CGData.PurchaseFailedTitle, EngineObject.FindObjectOfType<Tolm_Notification>()!.Notifications[0].TitleText!.Text);
+        Assert.Equal(0, CGData.Data.ChosenCar);
+
+        CGData.SetMoney(10000);
+        Widget<Button>("Buy Button").Click();
+        runner.Step();
+        Assert.Equal(6000, CGData.Data.Money);
+        Assert.Equal(1, CGData.Data.ChosenCar);
+        Assert.Equal("سکه: 6000", Widget<Label>("Coins Label").Text);
+
+        Widget<Button>("Drive Button").Click();
+        runner.Step(2);
+        Assert.Equal(GarageScene.DriveSceneName, loaded);
+    }
+
+    [Fact]
+    public void The_garage_opens_on_the_stored_chosen_car_and_keeps_a_purchase_when_the_player_leaves()
+    {
+        var stored = new CGSubData { ChosenCar = 1, Money = 40000 };
+        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, stored, false);
+        CGData.Data = new CGSubData();
+        Open();
+        Assert.Equal(1, Viewer.CurrentIndex);
+        Assert.Equal(40000, CGData.Data.Money);
+
+        Widget<Button>("Next Button").Click();
+        runner.Step();
+        Widget<Button>("Buy Button").Click();
+        runner.Step();
+        runner.Runtime.SetApplicationFocus(false);
+
+        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(SaveFilePaths.GameState);
+        Assert.Equal((5000, 2), (saved.Money, saved.ChosenCar));
+        Assert.True(BinarySaver.ReadFromBinaryFile<CarData>(SaveFilePaths.CarFile("Toofan")).CarBought);
+    }
+
+    [Fact]
+    public void The_information_panel_follows_the_shown_cars_live_values()
+    {
+        var controller = Viewer.CurrentModel!.GetComponent<CarController>()!;
+        Assert.Equal(controller.MaxSpeed, Widget<Slider>("Speed Slider").Value);
+        Assert.Equal(controller.MaxEngineTorqueAtRPM, Widget<Slider>("Motor Rpm Slider").Value);
+        Assert.Equal(controller.BrakeTorque, Widget<ProgressBar>("Brake Slider").CurrentPercent);
+        Assert.Equal(controller.SteerAngle, Widget<ProgressBar>("Control Slider").CurrentPercent);
+
+        // A new gear-box step shows once the controller has it, not when only the record changes.
+        var record = Viewer.GetCurrentCar().CarSO!.CarData;
+        float before = controller.MaxSpeed;
+        record.CurrentGearBox = 3;
+        runner.Step();
+        Assert.Equal(before, Widget<Slider>("Speed Slider").Value);
+        Viewer.GetCurrentCar().SetGearBox(3);
+        runner.Step();
+        Assert.Equal(record.GearBox![3], Widget<Slider>("Speed Slider").Value);
+
+        Widget<Button>("Next Button").Click();
+        runner.Step();
+        var next = Viewer.CurrentModel!.GetComponent<CarController>()!;
+        Assert.Equal(next.MaxEngineTorqueAtRPM, Widget<Slider>("Motor Rpm Slider").Value);
+    }
+
+    [Fact]
+    public void Escape_and_the_orbit_keys_only_move_the_camera()
+    {
+        var orbit = EngineObject.FindObjectOfType<GarageCamera>()!;
+        Widget<Button>("Front View Button").Click();
+        runner.Step();
+        Assert.True(orbit.SpecialView);
+
+        runner.Press(Key.Escape);
+        runner.Input.SetKey(Key.D, true);
+        runner.Step(30);
+        runner.Input.SetKey(Key.D, false);
+
+        Assert.False(orbit.SpecialView);
+        Assert.True(orbit.Move_Y > 0);
+        Assert.Equal(0, Viewer.CurrentIndex);
+        Assert.Equal(8000, CGData.Data.Money);
+    }
+}
