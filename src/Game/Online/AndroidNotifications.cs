@@ -62,6 +62,7 @@ public partial class AndroidNotifications : Behaviour
 
     private void RebuildSchedule()
     {
+        using var batch = LocalNotifications.Center.Batch();
         LocalNotifications.CancelAllNotifications();
         LocalNotifications.CancelAllScheduledNotifications();
         LocalNotifications.CancelAllDisplayedNotifications();

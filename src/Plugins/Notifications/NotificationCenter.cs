@@ -14,6 +14,8 @@ public sealed class NotificationCenter
     private NotificationIntent? lastIntent;
     private int openings;
     private bool caughtUp;
+    private int batchDepth;
+    private bool unsaved;
 
     public NotificationCenter(string path)
     {
@@ -113,8 +115,7 @@ public sealed class NotificationCenter
             if (show)
             {
                 Poster.Post(entry);
-                schedule.Displayed.RemoveAll(n => n.Id == entry.Id);
-                schedule.Displayed.Add(entry);
+                ShowOnce(entry);
             }
             if (NextFireTime(fire, entry.Notification.RepeatInterval, now) is { } next)
             {
@@ -144,5 +145,52 @@ public sealed class NotificationCenter
         }
     }
 
-    private void Save() => NotificationScheduleFile.Write(path, schedule);
+    // A repeat replaces its own earlier showing. A loop, not a lambda: a closure over the entry would be made
+    // for every pending notification on every frame.
+    private void ShowOnce(ScheduledNotification entry)
+    {
+        var shown = schedule.Displayed;
+        for (int i = shown.Count - 1; i >= 0; i--)
+            if (shown[i].Id == entry.Id) shown.RemoveAt(i);
+        shown.Add(entry);
+    }
+
+    /// <summary>
+    /// Holds back writing the file until the returned scope ends, so that cancelling and sending a whole list
+    /// writes it once. Operations inside still take effect at once.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private void Save()
+    {
+        if (batchDepth > 0)
+        {
+            unsaved = true;
+            return;
+        }
+        NotificationScheduleFile.Write(path, schedule);
+    }
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0 || !unsaved) return;
+        unsaved = false;
+        NotificationScheduleFile.Write(path, schedule);
+    }
+
+    private sealed class BatchScope(NotificationCenter center) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            center.EndBatch();
+        }
+    }
 }

@@ -135,6 +135,24 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_writes_the_file_once_at_its_end()
+    {
+        var center = NewCenter();
+        center.SendNotification(Reminder("old", Start.AddDays(1)), "default_channel");
+        var before = File.ReadAllText(FilePath);
+
+        using (center.Batch())
+        {
+            using (center.Batch()) center.CancelAllNotifications();
+            center.SendNotification(Reminder("new", Start.AddDays(2)), "default_channel");
+            Assert.Equal("new", Assert.Single(center.Pending).Notification.Title);
+            Assert.Equal(before, File.ReadAllText(FilePath));
+        }
+
+        Assert.Equal("new", Assert.Single(new NotificationCenter(FilePath).Pending).Notification.Title);
+    }
+
+    [Fact]
     public void A_notification_on_an_unknown_channel_is_refused()
     {
         var center = NewCenter();
