@@ -74,6 +74,8 @@ public partial class AndroidNotifications : Behaviour
         foreach (var entry in entries)
         {
             if (Preferences.HasKey(entry.Title + NotificationSaveName)) continue;
+            // An unfilled slot of the list (a new record has several) would pop up empty the moment the game is left.
+            if (entry.Title.Length == 0 && entry.Text.Length == 0) continue;
             if (NotificationDelay.From(entry.FireTime) is not { } delay)
             {
                 Log.Warning($"Notification '{entry.Title}' was not scheduled: its fire time is not a time");

@@ -190,6 +190,19 @@ public sealed class AndroidNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void The_unfilled_slots_of_a_new_record_are_not_reminders()
+    {
+        runner.LoadScene("Notifications", _ => new GameObject("Notifications").AddComponent<AndroidNotifications>());
+        runner.Step();
+        GrabOnlineValues.ConstValues = new Values();
+        GrabOnlineValues.ConstValues.Notifications[2] = Reminder("", "textOnly", new Vector3(1, 0, 0)) with { Text = "فقط متن" };
+
+        Leave();
+
+        Assert.Equal("textOnly", Assert.Single(center.Pending).Notification.IntentData);
+    }
+
+    [Fact]
     public void An_entry_whose_times_are_not_times_does_not_stop_the_others()
     {
         StartWith(
