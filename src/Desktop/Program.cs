@@ -71,6 +71,7 @@ public static class Program
         var clock = script is null ? null : new ManualClock();
         using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.DataDirectory, Clock = clock });
         SceneCatalog.RegisterAll(runtime);
+        DesktopNotifications.Attach(options.NotificationIntent, showDue: script is null);
         var scene = options.Scene ?? SceneCatalog.StartScene;
         if (!runtime.Scenes.IsRegistered(scene))
         {

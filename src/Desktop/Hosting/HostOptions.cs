@@ -6,15 +6,20 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     public string? ScriptPath { get; init; }
     public string? DataDirectory { get; init; }
+    /// <summary>The intent data of the notification the game is opened through, if any.</summary>
+    public string? NotificationIntent { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
-        Usage: Shahrah [--scene NAME] [--script FILE] [--data-dir DIR] [--help]
+        Usage: Shahrah [--scene NAME] [--script FILE] [--data-dir DIR]
+               [--notification-intent DATA] [--help]
 
           --scene NAME     start in the named scene instead of the game's first scene
           --script FILE    play a script of steps through the game's input, then quit;
                            the exit code is not 0 when a step fails or the game throws
           --data-dir DIR   keep saved games, preferences and the log in DIR
+          --notification-intent DATA
+                           open the game as through the notification carrying DATA
           --help           show this text
 
         Script steps, one a line ('#' starts a comment):
@@ -40,6 +45,7 @@ public sealed record HostOptions
                 "--scene" => options with { Scene = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--data-dir" => options with { DataDirectory = Value() },
+                "--notification-intent" => options with { NotificationIntent = Value() },
                 "--help" or "-h" or "/?" => options with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'"),
             };

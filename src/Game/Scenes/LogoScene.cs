@@ -28,6 +28,8 @@ public sealed class LogoScene : ISceneBuilder
         // Kept so that a download slower than the logos still lands.
         var online = new GameObject("Online Values");
         online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
+        // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
+        online.AddComponent<AndroidNotifications>();
         online.AddComponent<KeepAcrossScenes>();
 
         var canvas = Canvas.Create("Canvas");
