@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Shahrah.Game.Tests.Shell;
+namespace Shahrah.Tests.Support;
 
 /// <summary>An HTTP server on 127.0.0.1 at a free port, answering each path with a set status and body.</summary>
 public sealed class LoopbackServer : IDisposable
