@@ -21,7 +21,9 @@ public sealed class GarageKeys : Behaviour
     protected override void Update()
     {
         var ui = UISystem.Current;
-        bool arrowsFree = ui.Focused is null || !ui.FocusVisible;
+        // Keys typed into a text field (the plate) are the field's: they neither change the car nor turn the camera.
+        bool typing = ui.Focused is TextInputField { IsEditing: true };
+        bool arrowsFree = !typing && (ui.Focused is null || !ui.FocusVisible);
         if (modelViewer is not null)
         {
             if (arrowsFree && Engine.Input.GetKeyDown(Key.Left) || Engine.Input.GetGamepadButtonDown(GamepadButton.RightBumper))
@@ -30,7 +32,7 @@ public sealed class GarageKeys : Behaviour
                 modelViewer.PreviousModel();
         }
 
-        float x = Held(Key.D) - Held(Key.A), y = Held(Key.W) - Held(Key.S);
+        float x = typing ? 0 : Held(Key.D) - Held(Key.A), y = typing ? 0 : Held(Key.W) - Held(Key.S);
         EngineRuntime.Current.Input.SetVirtualAxis(OrbitAxisX, x * KeyOrbitRate);
         EngineRuntime.Current.Input.SetVirtualAxis(OrbitAxisY, y * KeyOrbitRate);
 

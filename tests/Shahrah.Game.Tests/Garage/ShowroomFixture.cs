@@ -51,8 +51,8 @@ internal sealed class ShowroomFixture : IDisposable
 
     public void Save(CarData record) => BinarySaver.WriteToBinaryFile(CarFile(record.Name!), record, false);
 
-    /// <summary>Loads the garage and runs its first frame.</summary>
-    public void Open()
+    /// <summary>Loads the garage, with any more interface under the same root, and runs its first frame.</summary>
+    public void Open(Action<GameObject>? more = null)
     {
         Runner.LoadScene("Garage test", _ =>
         {
@@ -79,6 +79,7 @@ internal sealed class ShowroomFixture : IDisposable
 
             Toast = ui.AddComponent<Tolm_Notification>();
             Toast.Notifications = [Layout(ui, "Toast 0"), Layout(ui, "Toast 1")];
+            more?.Invoke(ui);
         });
         Runner.Step();
     }

@@ -23,9 +23,9 @@ public static class GarageInterface
         keys.garageCamera = camera;
 
         BuildTopBar(root, viewer, carTitles);
-        BuildCarInfo(root, viewer);
+        var info = BuildCarInfo(root, viewer);
         BuildViewButtons(root, camera, views);
-        BuildPurchase(root, driveScene);
+        BuildPurchase(root, driveScene, viewer, info);
 
         var next = UIFactory.CreateButton(root, "Next Button", "بعدی", new Vector2(150, 64), 28);
         Anchor(next, new Vector2(0, 0), new Vector2(24 + 75, 40 + 32), new Vector2(150, 64));
@@ -64,7 +64,7 @@ public static class GarageInterface
         Anchor(hint, new Vector2(0, 1), new Vector2(24 + 210, -20 - 15), new Vector2(420, 30));
     }
 
-    private static void BuildCarInfo(Transform root, ModelViewer viewer)
+    private static GameObject BuildCarInfo(Transform root, ModelViewer viewer)
     {
         const float width = 320, height = 400;
         var panel = UIFactory.CreatePanel(root, "Car Info Panel", new Vector2(width, height));
@@ -89,6 +89,7 @@ public static class GarageInterface
         var lights = UIFactory.CreateOnOffSwitch(p, "Headlight Switch", isOn: false);
         FromTop(lights, width - 16 - 84, top + 6, 84, 40);
         lights.OnValueChanged.AddPersistentListener(viewer.SetHeadLight);
+        return panel.GameObject;
     }
 
     private static Slider InfoSlider(Transform panel, string name, string caption, float min, float max, ref float top, float width)
@@ -139,9 +140,9 @@ public static class GarageInterface
         }
     }
 
-    private static void BuildPurchase(Transform root, string driveScene)
+    private static void BuildPurchase(Transform root, string driveScene, ModelViewer viewer, GameObject info)
     {
-        const float width = 560, height = 120;
+        const float width = 560, ownedWidth = 640, height = 120;
         var buyer = root.GameObject.AddComponent<CarBuyer>();
 
         var buy = UIFactory.CreatePanel(root, "Buy Panel", new Vector2(width, height));
@@ -168,17 +169,26 @@ public static class GarageInterface
         UIFactory.CreateFillLabel(notice.Transform, "No Car Notice Text", "هنوز خودرویی ندارید؛ برای رانندگی یک خودرو بخرید", 20, Color.White, 12);
         notice.GameObject.AddComponent<CarBoughtChecker>();
 
-        var owned = UIFactory.CreatePanel(root, "Upgrade Panel", new Vector2(width, height));
+        var owned = UIFactory.CreatePanel(root, "Upgrade Panel", new Vector2(ownedWidth, height));
         owned.CornerRadius = 14;
-        Anchor(owned, new Vector2(0.5f, 0), new Vector2(0, 24 + height / 2), new Vector2(width, height));
-        var ownedText = UIFactory.CreateLabel(owned.Transform, "Owned Label", "این خودرو مال شماست", 26, new Vector2(280, 44));
+        Anchor(owned, new Vector2(0.5f, 0), new Vector2(0, 24 + height / 2), new Vector2(ownedWidth, height));
+        // The tuning panel hangs from this one, so it hides with it for a car not owned; its centre stands where
+        // the car's information does, at the screen's right.
+        var infoCentre = new Vector2(640 - 24 - GarageTuningInterface.Width / 2, 360 + 30);
+        var ownedTopRight = new Vector2(ownedWidth / 2, 24 + height);
+        var tuning = GarageTuningInterface.Build(owned.Transform, infoCentre - ownedTopRight, viewer, info);
+        var tune = UIFactory.CreateButton(owned.Transform, "Tuning Button", "تیونینگ", new Vector2(180, 64), 26);
+        tune.GetComponent<Image>()!.Color = UIFactory.ButtonColor;
+        FromTop(tune, 20, 28, 180, 64);
+        tune.OnClick.AddPersistentListener(() => tuning.GameObject.SetActive(!tuning.GameObject.ActiveSelf));
+        var ownedText = UIFactory.CreateLabel(owned.Transform, "Owned Label", "این خودرو مال شماست", 22, new Vector2(210, 44));
         ownedText.Alignment = TextAlignment.Right;
-        FromTop(ownedText, 20, 38, 280, 44);
+        FromTop(ownedText, 210, 38, 210, 44);
         var exit = owned.GameObject.AddComponent<GarageExit>();
         exit.DriveScene = driveScene;
-        var drive = UIFactory.CreateButton(owned.Transform, "Drive Button", "رانندگی", new Vector2(220, 64), 28);
+        var drive = UIFactory.CreateButton(owned.Transform, "Drive Button", "رانندگی", new Vector2(190, 64), 28);
         drive.GetComponent<Image>()!.Color = new Color(0.15f, 0.62f, 0.35f);
-        FromTop(drive, width - 20 - 220, 28, 220, 64);
+        FromTop(drive, ownedWidth - 20 - 190, 28, 190, 64);
         drive.OnClick.AddPersistentListener(exit.Drive);
 
         buyer.PriceTitle = price;
@@ -226,7 +236,7 @@ public static class GarageInterface
     }
 
     /// <summary>Puts a widget at a distance from the top-right corner of its parent (right-to-left layout).</summary>
-    private static void FromTop(Component widget, float right, float top, float width, float height)
+    internal static void FromTop(Component widget, float right, float top, float width, float height)
         => widget.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-right - width / 2, -top - height / 2), new Vector2(width, height));
 
     private static void Anchor(Component widget, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,0 +1,36 @@
+using Shahrah.Engine;
+using Shahrah.Game.Cars;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Garage;
+
+/// <summary>The garage's single showroom, purchase dialog and the game state's tuning flag, looked up when used.</summary>
+internal static class GarageLookup
+{
+    public static ModelViewer Viewer => EngineObject.FindObjectOfType<ModelViewer>()
+        ?? throw new InvalidOperationException("The garage has no ModelViewer");
+
+    public static GaragePurchaseManager Dialog => EngineObject.FindObjectOfType<GaragePurchaseManager>()
+        ?? throw new InvalidOperationException("The garage has no GaragePurchaseManager");
+
+    public static Spawner CurrentCar => Viewer.GetCurrentCar();
+
+    public static CarData RecordOf(Spawner car) => car.CarSO?.CarData
+        ?? throw new InvalidOperationException($"Car '{car.GameObject.Name}' has no record");
+
+    /// <summary>Free tuning turns every tuning price to nothing.</summary>
+    public static int TuningPrice(int price) => CGData.Data.S1 ? 0 : price;
+
+    /// <summary>An owned flag; an index past the record's flags counts as not owned.</summary>
+    public static bool Owned(bool[]? flags, int index) => flags is not null && index >= 0 && index < flags.Length && flags[index];
+
+    /// <summary>Sets an owned flag, growing a record's flags that were saved before the catalogue had this entry.</summary>
+    public static bool[] Own(bool[]? flags, int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "Item index is negative");
+        var owned = flags ?? [];
+        if (index >= owned.Length) Array.Resize(ref owned, index + 1);
+        owned[index] = true;
+        return owned;
+    }
+}

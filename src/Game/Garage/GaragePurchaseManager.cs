@@ -1,0 +1,71 @@
+using System.Globalization;
+using Shahrah.Engine;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Garage;
+
+/// <summary>
+/// The shared purchase dialog of the part items: a purchase panel with the price and a buy button, a done panel
+/// whose button fits the owned item, and a chosen panel for the item already fitted. It knows nothing about
+/// parts: the item that opens it hands over what buying and fitting do.
+/// </summary>
+public sealed class GaragePurchaseManager : Behaviour
+{
+    public GameObject? ChosenUI;
+    public GameObject? PurchaseUI;
+    public GameObject? DoneUI;
+    public Label? PriceTitle;
+    public int Price;
+
+    public Action? BuyAction;
+    public Action? SaveAction;
+
+    public void SetPurChaseUi(Action action, Action ActionDone, int price)
+    {
+        HideAll();
+        Price = price;
+        BuyAction = action;
+        SaveAction = ActionDone;
+        if (PriceTitle is not null) PriceTitle.Text = price.ToString(CultureInfo.InvariantCulture);
+        Show(PurchaseUI);
+    }
+
+    public void SetDoneUi(Action action)
+    {
+        HideAll();
+        SaveAction = action;
+        Show(DoneUI);
+    }
+
+    public void SetChosenUI()
+    {
+        HideAll();
+        Show(ChosenUI);
+    }
+
+    /// <summary>The buy button: pays, marks the item owned and offers to fit it; too few coins leave all as it was.</summary>
+    public void Buy()
+    {
+        if (!CGData.SetPurchase(Price)) return;
+        BuyAction?.Invoke();
+        HideAll();
+        Show(DoneUI);
+    }
+
+    /// <summary>The done button: fits the item, if one is pending, and shows it as chosen.</summary>
+    public void Save()
+    {
+        SaveAction?.Invoke();
+        HideAll();
+        Show(ChosenUI);
+    }
+
+    private void HideAll()
+    {
+        ChosenUI?.SetActive(false);
+        PurchaseUI?.SetActive(false);
+        DoneUI?.SetActive(false);
+    }
+
+    private static void Show(GameObject? panel) => panel?.SetActive(true);
+}

@@ -1,0 +1,38 @@
+using Shahrah.Engine;
+
+namespace Shahrah.Game.Garage;
+
+/// <summary>
+/// The tuning panel takes the place of the car's information while it is open, and follows the shown car:
+/// another car closes the purchase dialog left from the last one and puts the gloss slider on its gloss.
+/// </summary>
+public sealed class TuningPanel : Behaviour
+{
+    public ModelViewer? modelViewer;
+    public GameObject? InfoPanel;
+    public GaragePurchaseManager? Dialog;
+    public Slider? GlossSlider;
+
+    private GameObject? shownCar;
+
+    protected override void OnEnable()
+    {
+        InfoPanel?.SetActive(false);
+        shownCar = null;
+    }
+
+    protected override void OnDisable() => InfoPanel?.SetActive(true);
+
+    protected override void Update()
+    {
+        var car = modelViewer?.CurrentModel;
+        if (car is null || ReferenceEquals(car, shownCar)) return;
+        shownCar = car;
+        foreach (var panel in new[] { Dialog?.ChosenUI, Dialog?.PurchaseUI, Dialog?.DoneUI }) panel?.SetActive(false);
+        GlossSlider?.SetValueWithoutNotify(GarageLookup.RecordOf(modelViewer!.GetCurrentCar()).BodySmoothness);
+    }
+
+    public void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
+}

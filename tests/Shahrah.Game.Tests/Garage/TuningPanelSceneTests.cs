@@ -1,0 +1,93 @@
+using Shahrah.Engine;
+using Shahrah.Game.Garage;
+using Shahrah.Game.Scenes;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Tests.Garage;
+
+/// <summary>The real garage's tuning panel, driven through its buttons on the first (owned) car.</summary>
+public sealed class TuningPanelSceneTests : IDisposable
+{
+    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-tuning-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRunner runner;
+
+    public TuningPanelSceneTests()
+    {
+        Directory.CreateDirectory(Path.Combine(parent, "files"));
+        runner = new HeadlessRunner(Path.Combine(parent, "files"));
+        CGData.Data = new CGSubData { Money = 10000 };
+        runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
+        runner.Step(2);
+    }
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        CGData.Data = new CGSubData();
+        Directory.Delete(parent, recursive: true);
+    }
+
+    private static T Widget<T>(string name) where T : Component
+        => EngineObject.FindObjectsOfType<T>().Single(w => w.Name == name);
+
+    private static GameObject Active(string name) => EngineObject.FindObjectsOfType<RectTransform>().Single(w => w.Name == name).GameObject;
+
+    private void Click(string name)
+    {
+        Widget<Button>(name).Click();
+        runner.Step();
+    }
+
+    [Fact]
+    public void The_panel_replaces_the_car_information_and_a_new_car_closes_the_dialog()
+    {
+        var info = Active("Car Info Panel");
+        Click("Tuning Button");
+        Assert.False(info.ActiveSelf);
+
+        Click("Wheels Tab");
+        Click("Wheels Page Item 2");
+        var dialog = EngineObject.FindObjectOfType<GaragePurchaseManager>()!;
+        Assert.True(dialog.PurchaseUI!.ActiveSelf);
+        Assert.Equal("1400", dialog.PriceTitle!.Text);
+        Assert.Equal(PriceLabel.CoinsText(1400), Widget<Button>("Wheels Page Item 2").GetComponent<PartItemMark>()!.Mark!.Text);
+
+        Click("Part Buy Button");
+        Click("Fit Button");
+        Assert.True(dialog.ChosenUI!.ActiveSelf);
+        Assert.Equal(PartItemMark.FittedText, Widget<Button>("Wheels Page Item 2").GetComponent<PartItemMark>()!.Mark!.Text);
+        Assert.Equal(8600, CGData.Data.Money);
+
+        Click("Designs Tab");
+        Click("Designs Page Item 2");
+        Assert.True(dialog.PurchaseUI!.ActiveSelf);
+        var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
+        viewer.NextModel();
+        runner.Step(2);
+        // The second car is not owned: the tuning panel goes with the owned car's panel and the information comes back.
+        Assert.False(dialog.PurchaseUI!.ActiveInHierarchy);
+        Assert.True(info.ActiveSelf);
+
+        viewer.PreviousModel();
+        runner.Step(2);
+        Assert.False(info.ActiveSelf);
+        Assert.False(dialog.PurchaseUI!.ActiveSelf || dialog.DoneUI!.ActiveSelf || dialog.ChosenUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_typed_into_the_plate_field_neither_change_the_car_nor_turn_the_camera()
+    {
+        Click("Tuning Button");
+        Click("Plate Tab");
+        var field = Widget<TextInputField>("Plate Input");
+        UISystem.Current.SetFocus(field, visible: true);
+        runner.Step();
+        Assert.True(field.IsEditing);
+
+        runner.Input.SetKey(Key.D, true);
+        runner.Press(Key.Left);
+        Assert.Equal(0, Engine.Input.GetAxis(GarageKeys.OrbitAxisX));
+        runner.Input.SetKey(Key.D, false);
+        Assert.Equal(0, EngineObject.FindObjectOfType<ModelViewer>()!.CurrentIndex);
+    }
+}
