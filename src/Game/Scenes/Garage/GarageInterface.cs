@@ -206,8 +206,8 @@ public static class GarageInterface
         var toast = toastObject.AddComponent<Tolm_Notification>();
         toast.Notifications =
         [
-            ToastLayout(toastObject.Transform, "Toast", 2f, new Vector2(560, 64), withDescription: false),
-            ToastLayout(toastObject.Transform, "Message Toast", 3.5f, new Vector2(560, 110), withDescription: true),
+            ToastLayout(toastObject.Transform, "Toast", 2f, new Vector2(520, 64), withDescription: false),
+            ToastLayout(toastObject.Transform, "Message Toast", 3.5f, new Vector2(520, 110), withDescription: true),
         ];
     }
 
@@ -216,7 +216,8 @@ public static class GarageInterface
         var panel = UIFactory.CreatePanel(root, name, size, new Color(0.1f, 0.12f, 0.16f, 0.96f));
         panel.CornerRadius = 14;
         panel.RaycastTarget = false;
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -130 - size.Y / 2), size);
+        // Left of centre, clear of the tuning panel on the right.
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(-125, -130 - size.Y / 2), size);
         var title = UIFactory.CreateLabel(panel.Transform, "Title", "", 26, new Vector2(size.X - 32, 40));
         title.Bold = true;
         var layout = new Tolm_Notification.Tolm_NotificationUI { ShowTime = showTime, UI_obj = panel.GameObject, TitleText = title };
