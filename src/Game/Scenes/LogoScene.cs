@@ -30,6 +30,7 @@ public sealed class LogoScene : ISceneBuilder
         online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
         // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
         online.AddComponent<AndroidNotifications>();
+        online.AddComponent<Tapsell_Initilizer>();
         online.AddComponent<KeepAcrossScenes>();
 
         var canvas = Canvas.Create("Canvas");
