@@ -40,7 +40,7 @@ public sealed class AdNetwork
         WebRequest request;
         try
         {
-            request = WebRequest.Get(server + InitializePath);
+            request = WebRequest.Get(server.TrimEnd('/') + InitializePath);
         }
         catch (ArgumentException e)
         {
