@@ -54,6 +54,7 @@ public sealed class DevConfigServer : IDisposable
             {
                 SampleConfiguration.ConfigPath => (200, "text/plain; charset=utf-8", configuration),
                 SampleConfiguration.PicturePath => (200, "image/bmp", picture),
+                Shahrah.Plugins.Ads.AdNetwork.InitializePath => (200, "text/plain; charset=utf-8", "ready"u8.ToArray()),
                 "/" => (200, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes($"Shahrah dev server: configuration at {ConfigAddress}\n")),
                 _ => (404, "text/plain; charset=utf-8", "not here"u8.ToArray()),
             };
