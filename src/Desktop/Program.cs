@@ -72,7 +72,7 @@ public static class Program
         using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.DataDirectory, Clock = clock });
         SceneCatalog.RegisterAll(runtime);
         DesktopNotifications.Attach(options.NotificationIntent, showDue: script is null);
-        var scene = options.Scene ?? SceneCatalog.StartScene;
+        var scene = options.Scene ?? SceneCatalog.LaunchScene;
         if (!runtime.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Shahrah: there is no scene named '{scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");

@@ -8,10 +8,5 @@ public sealed class GarageExit : Behaviour
 {
     public string DriveScene = "ProvingGround";
 
-    public void Drive()
-    {
-        var controller = FindObjectOfType<SceneController>();
-        if (controller is not null) controller.LoadScene(DriveScene);
-        else SceneManager.LoadScene(DriveScene);
-    }
+    public void Drive() => SceneLoad.Go(DriveScene);
 }

@@ -8,7 +8,7 @@ namespace Shahrah.Game.Scenes;
 /// <summary>
 /// A test bed for the vehicle package: flat ground, a loop road with three AI racers and traffic, a ramp,
 /// a wall, buildings and a slow zone, and a drivable car (arrows or WASD, Space for the handbrake, Shift
-/// for nitrous, L and H for the beams) followed by a chase camera (C changes the view).
+/// for nitrous, L and H for the beams) followed by a chase camera (C changes the view). Escape goes back to the garage.
 /// </summary>
 public sealed class ProvingGroundScene : ISceneBuilder
 {
@@ -16,6 +16,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        new GameObject("Back To Garage").AddComponent<Shell.BackToScene>().SceneName = SceneCatalog.StartScene;
         ProvingGroundLayout.BuildSun();
         ProvingGroundLayout.BuildGround();
         ProvingGroundLayout.BuildObstacles();

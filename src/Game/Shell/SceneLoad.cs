@@ -1,0 +1,14 @@
+using Shahrah.Engine;
+
+namespace Shahrah.Game.Shell;
+
+/// <summary>Changes scene through the kept scene controller (and so the loading scene) when one is loaded, else directly.</summary>
+public static class SceneLoad
+{
+    public static void Go(string sceneName)
+    {
+        var controller = EngineObject.FindObjectOfType<SceneController>();
+        if (controller is not null) controller.LoadScene(sceneName);
+        else SceneManager.LoadScene(sceneName);
+    }
+}
