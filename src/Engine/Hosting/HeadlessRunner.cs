@@ -12,9 +12,10 @@ public sealed class HeadlessRunner : IDisposable
     {
         if (dataDirectory is null)
         {
+            // Save files lie beside the data directory, so the runner owns a parent folder and removes it whole.
             ownedDirectory = Path.Combine(Path.GetTempPath(), "shahrah-test-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(ownedDirectory);
-            dataDirectory = ownedDirectory;
+            dataDirectory = Path.Combine(ownedDirectory, "files");
+            Directory.CreateDirectory(dataDirectory);
         }
         FrameTime = frameTime;
         Runtime = EngineRuntime.Start(new EngineOptions
