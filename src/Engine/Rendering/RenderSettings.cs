@@ -4,6 +4,16 @@ namespace Shahrah.Engine;
 public sealed class RenderSettingsState
 {
     public Color SkyColor = new(0.45f, 0.62f, 0.85f);
+
+    /// <summary>
+    /// A gradient sky; null: the flat <see cref="SkyColor"/>. Its colours "_TopColor", "_HorizonColor" and
+    /// "_BottomColor" (under the horizon) are blended by view direction.
+    /// </summary>
+    public Material? Skybox;
+
+    public const string SkyTopColorProperty = "_TopColor";
+    public const string SkyHorizonColorProperty = "_HorizonColor";
+    public const string SkyBottomColorProperty = "_BottomColor";
     public Color AmbientSkyColor = new(0.55f, 0.6f, 0.7f);
     public Color AmbientEquatorColor = new(0.4f, 0.4f, 0.4f);
     public Color AmbientGroundColor = new(0.2f, 0.18f, 0.15f);
