@@ -1,0 +1,25 @@
+using Shahrah.Engine;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Garage;
+
+/// <summary>A tuning the garage sells: its price, which free tuning turns to nothing, and the one way to pay and store it.</summary>
+public abstract class PricedTuning : Behaviour
+{
+    public int Price;
+
+    protected override void Start() => Price = GarageLookup.TuningPrice(Price);
+
+    /// <summary>Pays, then writes the tuning into the shown car's record and saves it; too few coins leave all as it was.</summary>
+    protected void PayAndStore(Action<CarData> store)
+    {
+        if (!CGData.SetPurchase(Price)) return;
+        var car = GarageLookup.CurrentCar;
+        store(GarageLookup.RecordOf(car));
+        car.Save();
+    }
+
+    /// <summary>A widget beside this component, looked up before anything is paid.</summary>
+    protected T Beside<T>(string what) where T : Component
+        => GetComponent<T>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has no {what}");
+}
