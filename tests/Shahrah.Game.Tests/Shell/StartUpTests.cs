@@ -10,18 +10,19 @@ namespace Shahrah.Game.Tests.Shell;
 /// <summary>The real logo and loading scenes, leading to a stand-in for the start scene.</summary>
 public sealed class StartUpTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new(frameTime: 0.05f);
+    private readonly GameFixture game = new(frameTime: 0.05f);
     private readonly List<string> loaded = new();
+
+    private HeadlessRunner runner => game.Runner;
 
     public StartUpTests()
     {
-        CGData.Data = new CGSubData();
         SceneCatalog.RegisterAll(runner.Runtime);
         runner.RegisterScene(SceneCatalog.StartScene, _ => new GameObject("Start Marker"));
         runner.Runtime.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
     }
 
-    public void Dispose() => runner.Dispose();
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void The_logos_lead_through_the_loading_scene_to_the_start_scene_with_the_controller_kept()
@@ -30,8 +31,8 @@ public sealed class StartUpTests : IDisposable
         runner.Step();
         Assert.Equal((1280, 720), (CGData.Data.Width, CGData.Data.Height));
 
-        var emblem = EngineObject.FindObjectsOfType<Image>().Single(i => i.Name == "Emblem Logo");
-        var title = EngineObject.FindObjectsOfType<Label>().Single(l => l.Name == "Title");
+        var emblem = GameFixture.Widget<Image>("Emblem Logo");
+        var title = GameFixture.Widget<Label>("Title");
         runner.Step(10);
         Assert.InRange(emblem.Color.A, 0.3f, 0.99f);
         Assert.Equal(emblem.Color.A, title.Color.A);
