@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
@@ -60,5 +61,31 @@ public sealed class StartUpTests : IDisposable
         runner.Step(100);
         Assert.Equal(2, loaded.Count(n => n == SceneCatalog.StartScene));
         Assert.Single(EngineObject.FindObjectsOfType<SceneController>());
+    }
+
+    [Fact]
+    public void Showing_the_logos_again_keeps_the_one_online_values_object_and_the_values_in_force()
+    {
+        try
+        {
+            runner.LoadScene(LogoScene.SceneName);
+            Assert.True(runner.StepUntil(() => runner.Runtime.Scenes.ActiveScene.Name == SceneCatalog.StartScene, 400));
+            var kept = Assert.Single(EngineObject.FindObjectsOfType<GrabOnlineValues>());
+            // As if a download had landed while the logos showed.
+            var fetched = new GrabOnlineValues.Constant_values();
+            GrabOnlineValues.ConstValues = fetched;
+
+            SceneManager.LoadScene(LogoScene.SceneName);
+            Assert.True(runner.StepUntil(() => loaded.Count(n => n == SceneCatalog.StartScene) == 2, 400));
+
+            Assert.Same(kept, Assert.Single(EngineObject.FindObjectsOfType<GrabOnlineValues>()));
+            Assert.Single(EngineObject.FindObjectsOfType<AndroidNotifications>());
+            Assert.Single(EngineObject.FindObjectsOfType<Tapsell_Initilizer>());
+            Assert.Same(fetched, GrabOnlineValues.ConstValues);
+        }
+        finally
+        {
+            GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values();
+        }
     }
 }

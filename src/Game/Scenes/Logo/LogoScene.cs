@@ -26,13 +26,8 @@ public sealed class LogoScene : ISceneBuilder
         controllerObject.AddComponent<SceneController>().LoadingWaitingTime = LoadingWaitingTime;
         controllerObject.AddComponent<KeepAcrossScenes>();
         new GameObject("Screen Catcher").AddComponent<ScreenCatcher>();
-        // Kept so that a download slower than the logos still lands.
-        var online = new GameObject("Online Values");
-        online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
-        // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
-        online.AddComponent<AndroidNotifications>();
-        online.AddComponent<Tapsell_Initilizer>();
-        online.AddComponent<KeepAcrossScenes>();
+        // One for the whole run: when the logos show again, the kept one carries on with the values in force.
+        if (EngineObject.FindObjectOfType<GrabOnlineValues>() is null) BuildOnlineValues();
 
         var root = SceneKit.Canvas();
         Widgets.Panel(root, "Background", Fill(), GameStyle.LogoBackground, cornerRadius: 0);
@@ -53,6 +48,17 @@ public sealed class LogoScene : ISceneBuilder
         // itself and the kept one does the loading.
         var change = shower.GameObject.AddComponent<ChangeScene>();
         shower.DoneEvent.AddPersistentListener(() => change.Set(SceneCatalog.StartScene));
+    }
+
+    /// <summary>Kept so that a download slower than the logos still lands.</summary>
+    private static void BuildOnlineValues()
+    {
+        var online = new GameObject("Online Values");
+        online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
+        // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
+        online.AddComponent<AndroidNotifications>();
+        online.AddComponent<Tapsell_Initilizer>();
+        online.AddComponent<KeepAcrossScenes>();
     }
 
     /// <summary>A logo picture, transparent until the shower fades it in.</summary>
