@@ -7,9 +7,5 @@ public sealed class LightColorSetter : PricedTuning
 {
     public void SetHeadLight(Color c) => GarageLookup.CurrentCar.SetHeadlightColor(c);
 
-    public void BuyAndSave()
-    {
-        var color = GarageColorFixer.Stored(Beside<ColorPicker>("colour picker").CurrentColor);
-        PayAndStore(record => record.HeadLightColor = color);
-    }
+    public void BuyAndSave() => PayAndStorePicked((record, color) => record.HeadLightColor = color);
 }

@@ -7,28 +7,12 @@ namespace Shahrah.Game.Garage;
 /// One kind of part a car wears in a single slot: where the record keeps the owned flags, the fitted index and,
 /// for a slot with a stock part, whether the stock part is fitted; and how an item is tried on the car.
 /// </summary>
-internal sealed class PartSlot
+internal sealed class PartSlot(
+    Func<CarData, bool[]?> owned, Action<CarData, bool[]> setOwned,
+    Func<CarData, int> fitted, Action<CarData, int> setFitted,
+    Func<CarData, bool>? stockFitted, Action<CarData, bool>? setStockFitted,
+    Action<Spawner, int, bool> preview)
 {
-    private readonly Func<CarData, bool[]?> owned;
-    private readonly Action<CarData, bool[]> setOwned;
-    private readonly Func<CarData, int> fitted;
-    private readonly Action<CarData, int> setFitted;
-    private readonly Func<CarData, bool>? stockFitted;
-    private readonly Action<CarData, bool>? setStockFitted;
-    private readonly Action<Spawner, int, bool> preview;
-
-    private PartSlot(Func<CarData, bool[]?> owned, Action<CarData, bool[]> setOwned, Func<CarData, int> fitted, Action<CarData, int> setFitted,
-        Func<CarData, bool>? stockFitted, Action<CarData, bool>? setStockFitted, Action<Spawner, int, bool> preview)
-    {
-        this.owned = owned;
-        this.setOwned = setOwned;
-        this.fitted = fitted;
-        this.setFitted = setFitted;
-        this.stockFitted = stockFitted;
-        this.setStockFitted = setStockFitted;
-        this.preview = preview;
-    }
-
     /// <summary>Body designs: no stock entry, every design is bought.</summary>
     public static readonly PartSlot Texture = new(
         r => r.BoughtTexture, (r, f) => r.BoughtTexture = f,

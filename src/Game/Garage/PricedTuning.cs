@@ -19,6 +19,13 @@ public abstract class PricedTuning : Behaviour
         car.Save();
     }
 
+    /// <summary>Pays for the colour on the picker beside this component and stores it in the shown car's record.</summary>
+    protected void PayAndStorePicked(Action<CarData, CarData.Color> store)
+    {
+        var color = GarageColorFixer.Stored(Beside<ColorPicker>("colour picker").CurrentColor);
+        PayAndStore(record => store(record, color));
+    }
+
     /// <summary>A widget beside this component, looked up before anything is paid.</summary>
     protected T Beside<T>(string what) where T : Component
         => GetComponent<T>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has no {what}");

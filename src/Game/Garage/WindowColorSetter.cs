@@ -7,9 +7,5 @@ public sealed class WindowColorSetter : PricedTuning
 {
     public void SetColor(Color c) => GarageLookup.CurrentCar.SetWindowColor(c);
 
-    public void BuyAndSave()
-    {
-        var tint = GarageColorFixer.Stored(Beside<ColorPicker>("colour picker").CurrentColor);
-        PayAndStore(record => record.Windowolor = tint);
-    }
+    public void BuyAndSave() => PayAndStorePicked((record, tint) => record.Windowolor = tint);
 }

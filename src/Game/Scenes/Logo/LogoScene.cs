@@ -1,9 +1,7 @@
-using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
-using static Shahrah.Game.Scenes.Kit.Placement;
 
 namespace Shahrah.Game.Scenes.Logo;
 
@@ -13,10 +11,11 @@ namespace Shahrah.Game.Scenes.Logo;
 /// </summary>
 public sealed class LogoScene : ISceneBuilder
 {
+    /// <summary>How long the loading scene stays before the next scene, in seconds.</summary>
+    public const float LoadingWaitingTime = 2f;
     public const string SceneName = "Logo";
     public const string GameTitle = "شاهراه";
     public const string Tagline = "یک بازی رانندگی";
-    public const float LoadingWaitingTime = 2f;
 
     public string Name => SceneName;
 
@@ -30,15 +29,15 @@ public sealed class LogoScene : ISceneBuilder
         if (EngineObject.FindObjectOfType<GrabOnlineValues>() is null) BuildOnlineValues();
 
         var root = SceneKit.Canvas();
-        Widgets.Panel(root, "Background", Fill(), GameStyle.LogoBackground, cornerRadius: 0);
+        Widgets.Panel(root, "Background", Placement.Fill(), GameStyle.LogoBackground, cornerRadius: 0);
 
-        var emblem = Picture(root, "Emblem Logo", LogoArt.Emblem(), Centre(0, 50, 300, 300));
-        var title = Caption(emblem, "Title", GameTitle, Below(15, 520, 110), GameStyle.Font.Logo);
+        var emblem = Picture(root, "Emblem Logo", LogoArt.Emblem(), Placement.Centre(0, 50, 300, 300));
+        var title = Caption(emblem, "Title", GameTitle, Placement.Below(15, 520, 110), GameStyle.Font.Logo);
         title.Bold = true;
         title.Color = GameStyle.Gold.WithAlpha(0);
 
-        var sign = Picture(root, "Sign Logo", LogoArt.Sign(), Centre(0, 0, 600, 225));
-        Caption(sign, "Tagline", Tagline, Fill(24, 16), GameStyle.Font.Tagline);
+        var sign = Picture(root, "Sign Logo", LogoArt.Sign(), Placement.Centre(0, 0, 600, 225));
+        Caption(sign, "Tagline", Tagline, Placement.Fill(24, 16), GameStyle.Font.Tagline);
 
         var shower = new GameObject("Logos").AddComponent<LogoShower>();
         shower.logos = [emblem, sign];
