@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private static PhysicsWorld Create(EngineRuntime runtime)
     {
-        var w = runtime.GetService(() => new PhysicsWorld(runtime));
+        var w = runtime.GetService(static r => new PhysicsWorld(r));
         runtime.Physics ??= w;
         return w;
     }

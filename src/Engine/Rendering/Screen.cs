@@ -3,7 +3,7 @@ namespace Shahrah.Engine;
 /// <summary>The current runtime's screen.</summary>
 public static class Screen
 {
-    public static ScreenState State => EngineRuntime.Current.GetService(() => new ScreenState());
+    public static ScreenState State => ScreenState.For(EngineRuntime.Current);
 
     public static Resolution CurrentResolution => State.CurrentResolution;
     public static int Width => State.Width;

@@ -8,6 +8,9 @@ public sealed class ScreenState
 {
     private float renderScale = 1f;
 
+    /// <summary>The runtime's screen, made on first use.</summary>
+    public static ScreenState For(EngineRuntime runtime) => runtime.GetService(static () => new ScreenState());
+
     /// <summary>The display's current mode, reported by the host (1280 × 720 when headless).</summary>
     public Resolution CurrentResolution { get; set; } = new(1280, 720);
 

@@ -46,11 +46,7 @@ public sealed class UISystem : IDisposable
     }
 
     /// <summary>The runtime's UI system, made on first use and run by its frames.</summary>
-    public static UISystem For(EngineRuntime runtime)
-        => runtime.Services.TryGetValue(typeof(UISystem), out var made) ? (UISystem)made : Create(runtime);
-
-    // Apart from For, so the lambda's closure is only made once rather than on every lookup.
-    private static UISystem Create(EngineRuntime runtime) => runtime.GetService(() => new UISystem(runtime));
+    public static UISystem For(EngineRuntime runtime) => runtime.GetService(static r => new UISystem(r));
 
     public static UISystem Current => For(EngineRuntime.Current);
 
