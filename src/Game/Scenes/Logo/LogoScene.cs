@@ -1,10 +1,11 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Online;
-using Shahrah.Game.Scenes.Logo;
+using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
+using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.Scenes;
+namespace Shahrah.Game.Scenes.Logo;
 
 /// <summary>
 /// The logos at start-up, then on to the start scene through the loading scene. The scene controller that every
@@ -33,21 +34,16 @@ public sealed class LogoScene : ISceneBuilder
         online.AddComponent<Tapsell_Initilizer>();
         online.AddComponent<KeepAcrossScenes>();
 
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.Transform;
-        var background = UIFactory.CreatePanel(root, "Background", Vector2.Zero, new Color(0.03f, 0.04f, 0.06f));
-        background.CornerRadius = 0;
-        background.GetComponent<RectTransform>()!.Stretch();
+        var root = SceneKit.Canvas();
+        Widgets.Panel(root, "Background", Fill(), GameStyle.LogoBackground, cornerRadius: 0);
 
-        var emblem = Logo(root, "Emblem Logo", LogoArt.Emblem(), new Vector2(300, 300), new Vector2(0, 50));
-        var title = Caption(emblem, "Title", GameTitle, 72, new Vector2(520, 110));
+        var emblem = Picture(root, "Emblem Logo", LogoArt.Emblem(), Centre(0, 50, 300, 300));
+        var title = Caption(emblem, "Title", GameTitle, Below(15, 520, 110), GameStyle.Font.Logo);
         title.Bold = true;
-        title.Color = new Color(0.98f, 0.74f, 0.18f, 0);
-        title.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(520, 110));
+        title.Color = GameStyle.Gold.WithAlpha(0);
 
-        var sign = Logo(root, "Sign Logo", LogoArt.Sign(), new Vector2(600, 225), Vector2.Zero);
-        var tagline = Caption(sign, "Tagline", Tagline, 56, Vector2.Zero);
-        tagline.GetComponent<RectTransform>()!.Stretch(24, 16, 24, 16);
+        var sign = Picture(root, "Sign Logo", LogoArt.Sign(), Centre(0, 0, 600, 225));
+        Caption(sign, "Tagline", Tagline, Fill(24, 16), GameStyle.Font.Tagline);
 
         var shower = new GameObject("Logos").AddComponent<LogoShower>();
         shower.logos = [emblem, sign];
@@ -59,19 +55,19 @@ public sealed class LogoScene : ISceneBuilder
         shower.DoneEvent.AddPersistentListener(() => change.Set(SceneCatalog.StartScene));
     }
 
-    private static Image Logo(Transform parent, string name, Texture2D picture, Vector2 size, Vector2 position)
+    /// <summary>A logo picture, transparent until the shower fades it in.</summary>
+    private static Image Picture(Transform parent, string name, Texture2D picture, Placement at)
     {
-        var logo = UIFactory.CreateImage(parent, name, size, picture, new Color(1, 1, 1, 0));
+        var logo = Widgets.Image(parent, name, at, picture, new Color(1, 1, 1, 0));
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
-        logo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, size);
         return logo;
     }
 
-    private static Label Caption(Image logo, string name, string text, float fontSize, Vector2 size)
+    /// <summary>Text on a logo that fades with it.</summary>
+    private static Label Caption(Image logo, string name, string text, Placement at, float fontSize)
     {
-        var label = UIFactory.CreateLabel(logo.Transform, name, text, fontSize, size, new Color(1, 1, 1, 0));
-        label.Alignment = TextAlignment.Center;
+        var label = Widgets.Label(logo.Transform, name, text, at, fontSize, new Color(1, 1, 1, 0), TextAlignment.Center);
         var follow = label.GameObject.AddComponent<FollowOpacity>();
         follow.Source = logo;
         follow.Target = label;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Online;
+using Shahrah.Game.Scenes.Kit;
+using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.Scenes;
+namespace Shahrah.Game.Scenes.Showcase;
 
 /// <summary>
 /// A demonstration of everything the platform draws and plays: a lit, fogged ground with shaded objects and a
@@ -29,54 +31,42 @@ public sealed class ShowcaseScene : ISceneBuilder
 
     private static World BuildWorld()
     {
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = new Color(0.72f, 0.78f, 0.86f);
-        settings.FogStartDistance = 12f;
-        settings.FogEndDistance = 60f;
+        var settings = SceneKit.Fog(new Color(0.72f, 0.78f, 0.86f), start: 12f, end: 60f);
         settings.ReflectionTexture = SkyPicture();
 
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        var camera = SceneKit.MainCamera(fieldOfView: 55f);
         // The interface covers the right half, so the camera looks past the objects to their right.
-        cameraObject.Transform.Position = new Vector3(5.5f, 4.4f, -9.5f);
-        cameraObject.Transform.LookAt(new Vector3(5f, 0.6f, 2f));
+        camera.Transform.Position = new Vector3(5.5f, 4.4f, -9.5f);
+        camera.Transform.LookAt(new Vector3(5f, 0.6f, 2f));
 
-        var sunObject = new GameObject("Sun");
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.05f;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
         // From the front left, so the left and front faces are the lit ones.
-        sunObject.Transform.Rotation = MathUtil.Euler(50f, 60f, 0f);
-        settings.Sun = sun;
+        var sun = SceneKit.Sun(new Color(1f, 0.96f, 0.88f), 1.05f, MathUtil.Euler(50f, 60f, 0f));
 
-        var ground = Solid("Ground", PrimitiveMeshes.Plane(80, 80, 2f), new Material("Ground")
+        var ground = SceneKit.Solid("Ground", PrimitiveMeshes.Plane(80, 80, 2f), new Material("Ground")
         {
             Color = new Color(0.55f, 0.62f, 0.5f),
-            MainTexture = Checker(new Color(0.9f, 0.92f, 0.88f), new Color(0.72f, 0.76f, 0.7f)),
+            MainTexture = SceneKit.CheckerTexture(new Color(0.9f, 0.92f, 0.88f), new Color(0.72f, 0.76f, 0.7f)),
             Glossiness = 0.05f,
         });
         ground.Transform.Position = Vector3.Zero;
 
         // Left is red, right is blue: a mirrored view would show them swapped.
-        var red = Solid("Red Box", PrimitiveMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), Paint(new Color(0.85f, 0.12f, 0.1f), 0.5f));
+        var red = SceneKit.Solid("Red Box", PrimitiveMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), SceneKit.Paint(new Color(0.85f, 0.12f, 0.1f), 0.5f));
         red.Transform.Position = new Vector3(-4.2f, 0.8f, 1f);
         red.Transform.Rotation = MathUtil.Euler(0, 25, 0);
 
-        var sphere = Solid("Chrome Sphere", PrimitiveMeshes.Sphere(0.9f, 24, 48), Paint(new Color(0.85f, 0.86f, 0.9f), 0.95f));
+        var sphere = SceneKit.Solid("Chrome Sphere", PrimitiveMeshes.Sphere(0.9f, 24, 48), SceneKit.Paint(new Color(0.85f, 0.86f, 0.9f), 0.95f));
         sphere.Transform.Position = new Vector3(-1.6f, 0.9f, 3.5f);
 
-        var carPaint = Paint(new Color(0.1f, 0.35f, 0.9f), 0.7f);
-        var car = Solid("Spinning Car", PrimitiveMeshes.Box(new Vector3(1.8f, 0.7f, 3.6f)), carPaint);
+        var carPaint = SceneKit.Paint(new Color(0.1f, 0.35f, 0.9f), 0.7f);
+        var car = SceneKit.Solid("Spinning Car", PrimitiveMeshes.Box(new Vector3(1.8f, 0.7f, 3.6f)), carPaint);
         car.Transform.Position = new Vector3(1.6f, 0.55f, 1.5f);
         car.AddComponent<Spinner>().DegreesPerSecond = 25f;
-        var cabin = Solid("Cabin", PrimitiveMeshes.Box(new Vector3(1.5f, 0.55f, 1.7f)), Paint(new Color(0.1f, 0.12f, 0.16f), 0.9f), car.Transform);
+        var cabin = SceneKit.Solid("Cabin", PrimitiveMeshes.Box(new Vector3(1.5f, 0.55f, 1.7f)), SceneKit.Paint(new Color(0.1f, 0.12f, 0.16f), 0.9f), car.Transform);
         cabin.Transform.LocalPosition = new Vector3(0, 0.6f, -0.2f);
         foreach (var (x, z) in new[] { (-0.95f, 1.15f), (0.95f, 1.15f), (-0.95f, -1.15f), (0.95f, -1.15f) })
         {
-            var wheel = Solid("Wheel", PrimitiveMeshes.Cylinder(0.38f, 0.3f), Paint(new Color(0.08f, 0.08f, 0.08f), 0.2f), car.Transform);
+            var wheel = SceneKit.Solid("Wheel", PrimitiveMeshes.Cylinder(0.38f, 0.3f), SceneKit.Paint(new Color(0.08f, 0.08f, 0.08f), 0.2f), car.Transform);
             wheel.Transform.LocalPosition = new Vector3(x, -0.2f, z);
             wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
         }
@@ -84,7 +74,7 @@ public sealed class ShowcaseScene : ISceneBuilder
         // Number plates at both ends; the rear one is seen from the camera behind the car.
         foreach (var (name, z, facing) in new[] { ("Rear Plate", -1.81f, 0f), ("Front Plate", 1.81f, 180f) })
         {
-            var plate = Solid(name, PrimitiveMeshes.Box(new Vector3(0.62f, 0.16f, 0.02f)), Paint(new Color(0.96f, 0.96f, 0.92f), 0.4f), car.Transform);
+            var plate = SceneKit.Solid(name, PrimitiveMeshes.Box(new Vector3(0.62f, 0.16f, 0.02f)), SceneKit.Paint(new Color(0.96f, 0.96f, 0.92f), 0.4f), car.Transform);
             plate.Transform.LocalPosition = new Vector3(0, 0, z);
             plate.Transform.LocalRotation = MathUtil.Euler(0, facing, 0);
             var text = new GameObject("Plate Text", plate.Transform);
@@ -96,93 +86,63 @@ public sealed class ShowcaseScene : ISceneBuilder
             label.Color = new Color(0.08f, 0.08f, 0.1f);
         }
 
-        var pillar = Solid("Yellow Pillar", PrimitiveMeshes.Cylinder(0.5f, 3f), Paint(new Color(0.95f, 0.78f, 0.1f), 0.3f));
+        var pillar = SceneKit.Solid("Yellow Pillar", PrimitiveMeshes.Cylinder(0.5f, 3f), SceneKit.Paint(new Color(0.95f, 0.78f, 0.1f), 0.3f));
         pillar.Transform.Position = new Vector3(5.5f, 1.5f, 6f);
 
         // A street lamp whose bulb glows and whose spot light pools on the ground.
-        var pole = Solid("Lamp Post", PrimitiveMeshes.Cylinder(0.08f, 4f), Paint(new Color(0.25f, 0.25f, 0.28f), 0.4f));
+        var pole = SceneKit.Solid("Lamp Post", PrimitiveMeshes.Cylinder(0.08f, 4f), SceneKit.Paint(new Color(0.25f, 0.25f, 0.28f), 0.4f));
         pole.Transform.Position = new Vector3(-1f, 2f, -0.5f);
-        var bulb = Solid("Lamp Bulb", PrimitiveMeshes.Sphere(0.18f), new Material("Bulb")
+        var bulb = SceneKit.Solid("Lamp Bulb", PrimitiveMeshes.Sphere(0.18f), new Material("Bulb")
         {
             Color = new Color(1f, 0.95f, 0.8f),
             EmissionColor = new Color(1f, 0.85f, 0.5f),
         });
         bulb.Transform.Position = new Vector3(-1f, 4f, -0.5f);
-        var spotObject = new GameObject("Spot Light");
-        var spot = spotObject.AddComponent<Light>();
-        spot.Type = LightType.Spot;
-        spot.Color = new Color(1f, 0.85f, 0.55f);
-        spot.Intensity = 2.2f;
-        spot.Range = 9f;
-        spot.SpotAngle = 60f;
-        spotObject.Transform.Position = new Vector3(-1f, 3.9f, -0.5f);
-        spotObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.15f, -1f, 0.35f));
+        var lampAt = new Vector3(-1f, 3.9f, -0.5f);
+        var spot = SceneKit.SpotLight("Spot Light", lampAt, lampAt + new Vector3(0.15f, -1f, 0.35f), new Color(1f, 0.85f, 0.55f), 2.2f, range: 9f, angle: 60f);
 
-        var glowObject = new GameObject("Glow");
-        var glow = glowObject.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = new Color(0.3f, 0.6f, 1f);
-        glow.Intensity = 1.2f;
-        glow.Range = 5f;
-        glowObject.Transform.Position = new Vector3(3.5f, 1.2f, -1.5f);
+        SceneKit.PointLight("Glow", new Vector3(3.5f, 1.2f, -1.5f), new Color(0.3f, 0.6f, 1f), 1.2f, range: 5f);
 
         return new World(sun, spot, carPaint, settings);
     }
 
     private static void BuildInterface(World world)
     {
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.Transform;
-        canvas.GameObject.AddComponent<FocusReporter>();
+        var root = SceneKit.Canvas();
+        root.GameObject.AddComponent<FocusReporter>();
 
         var toast = BuildToast(root);
-        var click = ClickSound.Create(canvas.GameObject);
+        var click = ClickSound.Create(root.GameObject);
 
-        var panel = UIFactory.CreatePanel(root, "Panel", new Vector2(640, 700));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(640, 700));
+        var panel = Widgets.Panel(root, "Panel", Right(10, 0, 640, 700));
         var p = panel.Transform;
 
-        var title = UIFactory.CreateLabel(p, "Purchase Label", PurchaseText, 30, new Vector2(600, 48));
-        title.Bold = true;
-        title.Alignment = TextAlignment.Right;
-        Place(title, 20, 16, 600, 48);
-        var score = UIFactory.CreateLabel(p, "Score Label", ScoreText, 24, new Vector2(600, 36));
-        score.Alignment = TextAlignment.Right;
-        score.Color = UIFactory.FillColor;
-        Place(score, 20, 64, 600, 36);
+        Widgets.RightLabel(p, "Purchase Label", PurchaseText, TopRight(20, 16, 600, 48), GameStyle.Font.Heading, bold: true);
+        Widgets.RightLabel(p, "Score Label", ScoreText, TopRight(20, 64, 600, 36), GameStyle.Font.Body, GameStyle.Accent);
 
         // Right column.
-        var toastButton = UIFactory.CreateButton(p, "Toast Button", "نمایش پیام", new Vector2(220, 56));
-        Place(toastButton, 20, 112, 220, 56);
+        var toastButton = Widgets.Button(p, "Toast Button", "نمایش پیام", TopRight(20, 112, 220, 56));
         toastButton.OnClick.AddPersistentListener(() =>
         {
             click.Play();
             toast.Show(PurchaseText);
         });
 
-        var sound = UIFactory.CreateToggle(p, "Sound Toggle", "صدای کلیک", isOn: true, new Vector2(260, 48));
-        Place(sound, 20, 180, 260, 48);
+        var sound = Widgets.Toggle(p, "Sound Toggle", "صدای کلیک", isOn: true, TopRight(20, 180, 260, 48));
         sound.OnValueChanged.AddPersistentListener(on => click.Muted = !on);
 
-        var lightsRow = UIFactory.CreateLabel(p, "Lamp Label", "چراغ خیابان", 22, new Vector2(160, 40));
-        lightsRow.Alignment = TextAlignment.Right;
-        Place(lightsRow, 20, 240, 160, 40);
-        var lamp = UIFactory.CreateOnOffSwitch(p, "Lamp Switch", isOn: true);
-        Place(lamp, 196, 240, 84, 40);
+        Widgets.RightLabel(p, "Lamp Label", "چراغ خیابان", TopRight(20, 240, 160, 40), GameStyle.Font.Text);
+        var lamp = Widgets.Switch(p, "Lamp Switch", isOn: true, TopRight(196, 240, 84, 40));
         lamp.OnValueChanged.AddPersistentListener(on =>
         {
             click.Play();
             world.Spot.Enabled = on;
         });
 
-        var fogLabel = UIFactory.CreateLabel(p, "Fog Label", "مه: 60 متر", 22, new Vector2(260, 34));
-        fogLabel.Alignment = TextAlignment.Right;
-        Place(fogLabel, 20, 292, 260, 34);
-        var fog = UIFactory.CreateSlider(p, "Fog Slider", 20, 120, 60, new Vector2(260, 40));
+        var fogLabel = Widgets.RightLabel(p, "Fog Label", "مه: 60 متر", TopRight(20, 292, 260, 34), GameStyle.Font.Text);
+        var fog = Widgets.Slider(p, "Fog Slider", 20, 120, 60, TopRight(20, 326, 260, 40));
         fog.WholeNumbers = true;
-        Place(fog, 20, 326, 260, 40);
-        var progress = UIFactory.CreateProgressBar(p, "Fog Progress", 50, new Vector2(260, 30));
-        Place(progress, 20, 376, 260, 30);
+        var progress = Widgets.ProgressBar(p, "Fog Progress", 50, TopRight(20, 376, 260, 30));
         fog.OnValueChanged.AddPersistentListener(v =>
         {
             world.Settings.FogEndDistance = v;
@@ -190,23 +150,17 @@ public sealed class ShowcaseScene : ISceneBuilder
             progress.CurrentPercent = (v - fog.MinValue) / (fog.MaxValue - fog.MinValue) * 100f;
         });
 
-        var greeting = UIFactory.CreateLabel(p, "Greeting Label", "نام راننده را بنویسید", 22, new Vector2(260, 34));
-        greeting.Alignment = TextAlignment.Right;
-        Place(greeting, 20, 420, 260, 34);
-        var name = UIFactory.CreateTextInput(p, "Name Field", "نام راننده", new Vector2(260, 52), 24);
+        var greeting = Widgets.RightLabel(p, "Greeting Label", "نام راننده را بنویسید", TopRight(20, 420, 260, 34), GameStyle.Font.Text);
+        var name = Widgets.TextInput(p, "Name Field", "نام راننده", TopRight(20, 456, 260, 52), GameStyle.Font.Body);
         name.CharacterLimit = 24;
-        Place(name, 20, 456, 260, 52);
         name.OnValueChanged.AddPersistentListener(text => greeting.Text = text.Length == 0 ? "نام راننده را بنویسید" : $"سلام {text}!");
         name.OnSubmit.AddPersistentListener(text =>
         {
             if (text.Length > 0) toast.Show($"خوش آمدی {text}");
         });
 
-        var weatherLabel = UIFactory.CreateLabel(p, "Weather Label", "نور صحنه", 22, new Vector2(260, 34));
-        weatherLabel.Alignment = TextAlignment.Right;
-        Place(weatherLabel, 20, 522, 260, 34);
-        var weather = UIFactory.CreateCheckList(p, "Weather List", ["روز", "غروب", "شب"], 0, new Vector2(80, 48));
-        Place(weather, 20, 558, 260, 58);
+        Widgets.RightLabel(p, "Weather Label", "نور صحنه", TopRight(20, 522, 260, 34), GameStyle.Font.Text);
+        var weather = Widgets.CheckList(p, "Weather List", ["روز", "غروب", "شب"], 0, new Vector2(80, 48), TopRight(20, 558, 260, 58));
         weather.OnSelectionChanged.AddPersistentListener(i =>
         {
             click.Play();
@@ -214,17 +168,16 @@ public sealed class ShowcaseScene : ISceneBuilder
         });
 
         // Left column.
-        var picker = UIFactory.CreateColorPicker(p, "Paint Picker", world.CarPaint.Color);
-        Place(picker, 320, 112, 300, 250);
+        var picker = Widgets.ColorPicker(p, "Paint Picker", world.CarPaint.Color, TopRight(320, 112, 300, 250));
         picker.OnColorChanged.AddPersistentListener(c => world.CarPaint.Color = c);
 
-        var list = UIFactory.CreateScrollList(p, "Car List", new Vector2(190, 220));
-        Place(list, 320, 376, 190, 220);
+        var list = Widgets.ScrollList(p, "Car List", TopRight(320, 376, 190, 220), spacing: 8);
         for (int i = 1; i <= 8; i++)
         {
             int number = i;
-            var item = UIFactory.CreateButton(list.Content!.Transform, $"Car {i}", $"خودروی {i}", new Vector2(160, 48), 22);
-            item.GetComponent<Image>()!.Color = UIFactory.TrackColor;
+            // The list stacks its rows, so a row has only a size.
+            var item = UIFactory.CreateButton(list.Content!.Transform, $"Car {i}", $"خودروی {i}", new Vector2(160, 48), GameStyle.Font.Text);
+            item.GetComponent<Image>()!.Color = GameStyle.QuietButton;
             item.OnClick.AddPersistentListener(() =>
             {
                 click.Play();
@@ -232,19 +185,14 @@ public sealed class ShowcaseScene : ISceneBuilder
             });
         }
 
-        var badge = UIFactory.CreateImage(p, "Badge Image", new Vector2(96, 96), BadgePicture());
+        var badge = Widgets.Image(p, "Badge Image", TopRight(522, 376, 96, 96), BadgePicture());
         badge.PreserveAspect = true;
-        Place(badge, 522, 376, 96, 96);
-        var raw = UIFactory.CreateRawImage(p, "Sky Picture", new Vector2(96, 96), world.Settings.ReflectionTexture);
+        var raw = Widgets.RawImage(p, "Sky Picture", TopRight(522, 490, 96, 96), world.Settings.ReflectionTexture);
         raw.UvRect = new Rect(0.25f, 0.25f, 0.5f, 0.5f);
-        Place(raw, 522, 490, 96, 96);
 
         // The 3D view's render resolution; the interface stays sharp.
-        var qualityLabel = UIFactory.CreateLabel(p, "Quality Label", "کیفیت 100%", 18, new Vector2(116, 36));
-        qualityLabel.Alignment = TextAlignment.Right;
-        Place(qualityLabel, 498, 604, 116, 36);
-        var quality = UIFactory.CreateSlider(p, "Quality Slider", 0.25f, 1f, 1f, new Vector2(170, 36));
-        Place(quality, 320, 604, 170, 36);
+        var qualityLabel = Widgets.RightLabel(p, "Quality Label", "کیفیت 100%", TopRight(498, 604, 116, 36), GameStyle.Font.Small);
+        var quality = Widgets.Slider(p, "Quality Slider", 0.25f, 1f, 1f, TopRight(320, 604, 170, 36));
         quality.OnValueChanged.AddPersistentListener(v =>
         {
             Engine.Screen.State.RenderScale = v;
@@ -253,10 +201,7 @@ public sealed class ShowcaseScene : ISceneBuilder
 
         BuildMessages(root, click);
 
-        var hint = UIFactory.CreateLabel(p, "Hint Label", "Tab و کلیدهای جهت برای حرکت، Enter برای فشردن", 18, new Vector2(600, 30));
-        hint.Color = new Color(0.8f, 0.82f, 0.86f);
-        hint.Alignment = TextAlignment.Right;
-        Place(hint, 20, 650, 600, 30);
+        Widgets.RightLabel(p, "Hint Label", "Tab و کلیدهای جهت برای حرکت، Enter برای فشردن", TopRight(20, 650, 600, 30), GameStyle.Font.Small, GameStyle.MutedText);
     }
 
     /// <summary>
@@ -266,8 +211,7 @@ public sealed class ShowcaseScene : ISceneBuilder
     private static void BuildMessages(Transform root, ClickSound click)
     {
         var template = BuildMessagePanel(root);
-        var button = UIFactory.CreateButton(root, MessagesButtonName, "پیام‌ها", new Vector2(160, 56));
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(100, 48), new Vector2(160, 56));
+        var button = Widgets.Button(root, MessagesButtonName, "پیام‌ها", BottomLeft(20, 20, 160, 56));
         button.OnClick.AddPersistentListener(() =>
         {
             click.Play();
@@ -299,49 +243,27 @@ public sealed class ShowcaseScene : ISceneBuilder
     /// <summary>The hidden template the messages are copied from; its children carry the names the copies are filled by.</summary>
     private static GameObject BuildMessagePanel(Transform root)
     {
-        var panel = UIFactory.CreatePanel(root, "Message Panel", new Vector2(560, 470), new Color(0.09f, 0.1f, 0.14f));
+        var panel = Widgets.Panel(root, "Message Panel", Centre(0, 0, 560, 470), GameStyle.MessagePanel);
         var p = panel.Transform;
 
-        var title = UIFactory.CreateLabel(p, In_AppMessaging.TitleChild, "", 30, new Vector2(400, 48));
-        title.Bold = true;
-        title.Alignment = TextAlignment.Right;
-        Place(title, 24, 18, 400, 48);
-
-        var close = UIFactory.CreateButton(p, In_AppMessaging.CloseButtonChild, "بستن", new Vector2(96, 44), 20);
-        close.GetComponent<Image>()!.Color = UIFactory.TrackColor;
-        Place(close, 440, 20, 96, 44);
-
-        var picture = UIFactory.CreateRawImage(p, In_AppMessaging.ImageChild, new Vector2(512, 160), SkyPicture());
-        Place(picture, 24, 78, 512, 160);
-
-        var description = UIFactory.CreateLabel(p, In_AppMessaging.DescriptionChild, "", 22, new Vector2(512, 96));
-        description.Alignment = TextAlignment.Right;
+        Widgets.RightLabel(p, In_AppMessaging.TitleChild, "", TopRight(24, 18, 400, 48), GameStyle.Font.Heading, bold: true);
+        Widgets.Button(p, In_AppMessaging.CloseButtonChild, "بستن", TopRight(440, 20, 96, 44), GameStyle.Font.Caption, GameStyle.QuietButton);
+        Widgets.RawImage(p, In_AppMessaging.ImageChild, TopRight(24, 78, 512, 160), SkyPicture());
+        var description = Widgets.RightLabel(p, In_AppMessaging.DescriptionChild, "", TopRight(24, 250, 512, 96), GameStyle.Font.Text);
         description.VerticalAlignment = VerticalTextAlignment.Top;
-        Place(description, 24, 250, 512, 96);
-
-        var dontShow = UIFactory.CreateToggle(p, In_AppMessaging.DontShowAgainChild, "دیگر نشان نده", size: new Vector2(240, 48));
-        Place(dontShow, 24, 396, 240, 48);
-
-        var ok = UIFactory.CreateButton(p, In_AppMessaging.OkButtonChild, "", new Vector2(200, 56), 22);
-        Place(ok, 336, 392, 200, 56);
+        Widgets.Toggle(p, In_AppMessaging.DontShowAgainChild, "دیگر نشان نده", isOn: false, TopRight(24, 396, 240, 48));
+        Widgets.Button(p, In_AppMessaging.OkButtonChild, "", TopRight(336, 392, 200, 56), GameStyle.Font.Text);
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
-    /// <summary>Puts a widget at a distance from the top-right corner of its parent (right-to-left layout).</summary>
-    private static void Place(Component widget, float right, float top, float width, float height)
-        => widget.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-right - width / 2, -top - height / 2), new Vector2(width, height));
-
     private static Toast BuildToast(Transform root)
     {
-        var panel = UIFactory.CreatePanel(root, "Toast", new Vector2(520, 64), new Color(0.1f, 0.55f, 0.32f, 0.95f));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(340, -60), new Vector2(520, 64));
+        var panel = Widgets.Panel(root, "Toast", TopLeft(80, 28, 520, 64), GameStyle.Success);
         panel.RaycastTarget = false;
-        var label = UIFactory.CreateFillLabel(panel.Transform, "Toast Text", "", 24, Color.White, 12);
-        label.Bold = true;
         var toast = panel.GameObject.AddComponent<Toast>();
-        toast.Text = label;
+        toast.Text = Widgets.Label(panel.Transform, "Toast Text", "", Fill(12, 0), GameStyle.Font.Body, GameStyle.Text, bold: true);
         toast.Group = panel.GameObject.AddComponent<CanvasGroup>();
         toast.Group.Alpha = 0;
         toast.Group.BlocksRaycasts = false;
@@ -381,27 +303,6 @@ public sealed class ShowcaseScene : ISceneBuilder
                 world.Sun.Transform.Rotation = MathUtil.Euler(50f, 60f, 0f);
                 break;
         }
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Material material, Transform? parent = null)
-    {
-        var go = parent is null ? new GameObject(name) : new GameObject(name, parent);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return go;
-    }
-
-    private static Material Paint(Color color, float gloss) => new("Paint") { Color = color, Glossiness = gloss };
-
-    private static Texture2D Checker(Color a, Color b)
-    {
-        var t = new Texture2D(64, 64);
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-                t.SetPixel(x, y, (x / 32 + y / 32) % 2 == 0 ? a : b);
-        t.Apply();
-        return t;
     }
 
     /// <summary>A sky-to-ground gradient used as the reflection picture (and shown as a raw picture).</summary>
