@@ -144,6 +144,8 @@ public sealed class SceneRenderer : IDisposable
         var w = item.World;
         float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        float cull = item.Renderer.CullDistance;
+        if (cull > 0 && Vector3.Distance(centre, snapshot.CameraPosition) - radius > cull) return false;
         var p = new Vector4(centre, 1f);
         for (int i = 0; i < 6; i++)
             if (Vector4.Dot(frustum[i], p) < -radius) return false;
