@@ -1,6 +1,6 @@
 using Shahrah.Vehicles;
 
-namespace Shahrah.Vehicles.Tests;
+namespace Shahrah.Vehicles.Tests.Car;
 
 public sealed class GearboxTests
 {

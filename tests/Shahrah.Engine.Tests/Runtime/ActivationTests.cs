@@ -1,6 +1,6 @@
 using Shahrah.Engine;
 
-namespace Shahrah.Engine.Tests.Core;
+namespace Shahrah.Engine.Tests.Runtime;
 
 public sealed class ActivationTests : IDisposable
 {

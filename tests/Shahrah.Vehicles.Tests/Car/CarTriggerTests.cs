@@ -2,7 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Vehicles;
 
-namespace Shahrah.Vehicles.Tests;
+namespace Shahrah.Vehicles.Tests.Car;
 
 public sealed class CarTriggerTests : IDisposable
 {

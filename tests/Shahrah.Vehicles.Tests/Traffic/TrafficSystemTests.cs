@@ -2,7 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Vehicles;
 
-namespace Shahrah.Vehicles.Tests;
+namespace Shahrah.Vehicles.Tests.Traffic;
 
 public sealed class TrafficSystemTests : IDisposable
 {

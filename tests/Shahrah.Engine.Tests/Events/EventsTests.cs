@@ -1,6 +1,6 @@
 using Shahrah.Engine;
 
-namespace Shahrah.Engine.Tests.Core;
+namespace Shahrah.Engine.Tests.Events;
 
 public class EventsTests
 {
