@@ -7,7 +7,7 @@ namespace Shahrah.Game.Content.World;
 public static class CityBuilder
 {
     private const float FloorHeight = 3.4f;
-    private const float MarkingLift = 0.02f;
+    private const float MarkingLift = 0.03f;
     private const float LampSpacing = 40f;
 
     public static void Build(WorldContext world)
@@ -15,6 +15,10 @@ public static class CityBuilder
         foreach (var road in CityPlan.Roads()) world.Roads.Add(road);
         foreach (var loop in CityPlan.TrafficLoops()) world.TrafficLoops.Add(loop);
         BuildRoadSurfaces(world);
+        // The city's edge, where its roads end above the lower-drawn ground.
+        float e = CityPlan.HalfExtent;
+        var edge = new List<Vector3> { new(-e, 0, -e), new(-e, 0, e), new(e, 0, e), new(e, 0, -e) };
+        Ribbon.Skirt(world, Polyline.Resample(edge, 40f, true), true, -0.001f);
         BuildMarkings(world);
         for (int bx = 0; bx < CityPlan.Blocks; bx++)
             for (int bz = 0; bz < CityPlan.Blocks; bz++) BuildBlock(world, bx, bz);
@@ -98,8 +102,7 @@ public static class CityBuilder
         var p1 = P(to, offset - width / 2);
         var p2 = P(to, offset + width / 2);
         var p3 = P(from, offset + width / 2);
-        var b = world.Geometry(world.Palette.Markings, (p0 + p2) / 2, castShadows: false, cullDistance: 180f);
-        Shapes.Quad(b, p0, p1, p2, p3, Vector3.UnitY, Vector2.Zero);
+        Shapes.Quad(world.Paint((p0 + p2) / 2), p0, p1, p2, p3, Vector3.UnitY, WorldPalette.Uv(Paint.Marking));
     }
 
     private static void BuildBlock(WorldContext world, int bx, int bz)
@@ -137,11 +140,11 @@ public static class CityBuilder
         float k = CityPlan.KerbHeight;
         var centre = new Vector3((minX + maxX) / 2, k / 2, (minZ + maxZ) / 2);
         var size = new Vector3(maxX - minX, k, maxZ - minZ);
-        Shapes.Box(world.Paint(centre, castShadows: false), centre, size, WorldPalette.Uv(Paint.Pavement));
+        Shapes.Box(world.Paint(centre), centre, size, WorldPalette.Uv(Paint.Pavement));
         // The kerb's edge in a lighter stone, a thin band on the top's rim.
-        var b = world.Paint(centre, castShadows: false);
+        var b = world.Paint(centre);
         var uv = WorldPalette.Uv(Paint.Kerb);
-        float y = k + 0.004f, w = 0.3f;
+        float y = k + 0.02f, w = 0.3f;
         Shapes.Quad(b, new(minX, y, minZ), new(maxX, y, minZ), new(maxX, y, minZ + w), new(minX, y, minZ + w), Vector3.UnitY, uv);
         Shapes.Quad(b, new(minX, y, maxZ - w), new(maxX, y, maxZ - w), new(maxX, y, maxZ), new(minX, y, maxZ), Vector3.UnitY, uv);
         Shapes.Quad(b, new(minX, y, minZ + w), new(minX + w, y, minZ + w), new(minX + w, y, maxZ - w), new(minX, y, maxZ - w), Vector3.UnitY, uv);
@@ -226,7 +229,6 @@ public static class CityBuilder
             (new(x1 + out_, 0, z0), Vector3.UnitZ, z1 - z0, Vector3.UnitX),
         };
         var lit = world.Palette.WindowsLit;
-        var dark = world.Palette.WindowsDark;
         foreach (var (start, along, length, normal) in faces)
         {
             int columns = (int)((length - 1.5f) / spacing);
@@ -234,7 +236,7 @@ public static class CityBuilder
             float margin = (length - columns * spacing) / 2 + spacing / 2;
             var middle = start + along * (length / 2) + Vector3.UnitY * (baseY + floors * FloorHeight / 2);
             // Shop front: one long pane on the ground floor.
-            var shop = world.Geometry(lit, middle, castShadows: false, cullDistance: 450f);
+            var shop = world.Geometry(lit, middle, castShadows: false);
             var s0 = start + along * 0.8f + Vector3.UnitY * (baseY + 0.4f);
             var s1 = start + along * (length - 0.8f) + Vector3.UnitY * (baseY + 0.4f);
             Shapes.Quad(shop, s0, s1, s1 + Vector3.UnitY * 2.4f, s0 + Vector3.UnitY * 2.4f, normal, Vector2.Zero);
@@ -243,11 +245,12 @@ public static class CityBuilder
                 float y = baseY + f * FloorHeight + 0.8f;
                 for (int c = 0; c < columns; c++)
                 {
-                    var material = random.NextDouble() < 0.62 ? lit : dark;
-                    var b = world.Geometry(material, middle, castShadows: false, cullDistance: 450f);
+                    // Panes dark at night are plain glass in the palette.
+                    bool glowing = random.NextDouble() < 0.62;
+                    var b = glowing ? world.Geometry(lit, middle, castShadows: false) : world.Paint(middle);
                     var p = start + along * (margin + c * spacing - paneWidth / 2) + Vector3.UnitY * y;
                     var q = p + along * paneWidth;
-                    Shapes.Quad(b, p, q, q + Vector3.UnitY * paneHeight, p + Vector3.UnitY * paneHeight, normal, Vector2.Zero);
+                    Shapes.Quad(b, p, q, q + Vector3.UnitY * paneHeight, p + Vector3.UnitY * paneHeight, normal, glowing ? Vector2.Zero : WorldPalette.Uv(Paint.Glass));
                 }
             }
         }

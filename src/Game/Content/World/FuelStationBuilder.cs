@@ -25,6 +25,8 @@ public static class FuelStationBuilder
         const float minX = 50, maxX = 150;
         float minZ = edge - 44, maxZ = edge + 0.5f;
         Forecourt(world, minX, minZ, maxX, maxZ);
+        var apron = new List<Vector3> { new(minX, 0, minZ), new(minX, 0, maxZ), new(maxX, 0, maxZ), new(maxX, 0, minZ) };
+        Ribbon.Skirt(world, Polyline.Resample(apron, 20f, true), true, -0.001f);
         var bay = new Vector3(95, 0, edge - 20);
         Station(world, bay, MathUtil.Euler(0, 90, 0));
         CityBuilder.Building(world, 124, minZ + 4, 146, minZ + 16, 0f, 1, Paint.WallCream, world.Random);
@@ -35,8 +37,8 @@ public static class FuelStationBuilder
     private static void Forecourt(WorldContext world, float minX, float minZ, float maxX, float maxZ)
     {
         var centre = new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2);
-        var b = world.Paint(centre, castShadows: false);
-        Shapes.Quad(b, new(minX, 0.004f, minZ), new(maxX, 0.004f, minZ), new(maxX, 0.004f, maxZ), new(minX, 0.004f, maxZ), Vector3.UnitY, WorldPalette.Uv(Paint.Concrete));
+        var b = world.Paint(centre);
+        Shapes.Quad(b, new(minX, 0.01f, minZ), new(maxX, 0.01f, minZ), new(maxX, 0.01f, maxZ), new(minX, 0.01f, maxZ), Vector3.UnitY, WorldPalette.Uv(Paint.Concrete));
         Shapes.Ground(world.RoadCollider, minX, minZ, maxX, maxZ, 0f, 1f);
     }
 

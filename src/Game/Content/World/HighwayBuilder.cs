@@ -24,14 +24,17 @@ public static class HighwayBuilder
         Ribbon.Strip(null, null, collider, line, true, -h, h, 0f, 1f);
         world.SolidMesh("Highway surface", collider.Build("Highway collider"));
 
-        const float lift = 0.02f, cull = 220f;
-        Ribbon.Strip(world, palette.Markings, null, line, true, -0.3f, -0.18f, lift, 1f, cullDistance: cull);
-        Ribbon.Strip(world, palette.Markings, null, line, true, 0.18f, 0.3f, lift, 1f, cullDistance: cull);
-        Ribbon.Strip(world, palette.Markings, null, line, true, -4.07f, -3.93f, lift, 1f, dash: 0.4f, cullDistance: cull);
-        Ribbon.Strip(world, palette.Markings, null, line, true, 3.93f, 4.07f, lift, 1f, dash: 0.4f, cullDistance: cull);
-        Ribbon.Strip(world, palette.Markings, null, line, true, -h + 0.3f, -h + 0.45f, lift, 1f, cullDistance: cull);
-        Ribbon.Strip(world, palette.Markings, null, line, true, h - 0.45f, h - 0.3f, lift, 1f, cullDistance: cull);
+        const float lift = 0.03f;
+        var paint = WorldPalette.Uv(Paint.Marking);
+        Ribbon.Strip(world, null, null, line, true, -0.3f, -0.18f, lift, 1f, paint: paint);
+        Ribbon.Strip(world, null, null, line, true, 0.18f, 0.3f, lift, 1f, paint: paint);
+        Ribbon.Strip(world, null, null, line, true, -4.07f, -3.93f, lift, 1f, dash: 0.4f, paint: paint);
+        Ribbon.Strip(world, null, null, line, true, 3.93f, 4.07f, lift, 1f, dash: 0.4f, paint: paint);
+        Ribbon.Strip(world, null, null, line, true, -h + 0.3f, -h + 0.45f, lift, 1f, paint: paint);
+        Ribbon.Strip(world, null, null, line, true, h - 0.45f, h - 0.3f, lift, 1f, paint: paint);
 
+        Ribbon.Skirt(world, line, true, -h);
+        Ribbon.Skirt(world, line, true, h);
         BuildRaisedParts(world, line);
         BuildLinks(world);
         BuildLamps(world, line);
@@ -115,9 +118,11 @@ public static class HighwayBuilder
             var pieces = Polyline.Resample(line, 20f, false);
             Ribbon.Strip(world, world.Palette.Asphalt, null, pieces, false, -h, h, 0f, 6f);
             Ribbon.Strip(null, null, world.RoadCollider, line, false, -h, h, 0f, 1f);
-            Ribbon.Strip(world, world.Palette.Markings, null, Polyline.Resample(line, 6f, false), false, -0.075f, 0.075f, 0.02f, 1f, dash: 0.5f, cullDistance: 180f);
-            Ribbon.Strip(world, world.Palette.Markings, null, pieces, false, -h + 0.35f, -h + 0.47f, 0.02f, 1f, cullDistance: 180f);
-            Ribbon.Strip(world, world.Palette.Markings, null, pieces, false, h - 0.47f, h - 0.35f, 0.02f, 1f, cullDistance: 180f);
+            Ribbon.Skirt(world, pieces, false, -h);
+            Ribbon.Skirt(world, pieces, false, h);
+            Ribbon.Strip(world, null, null, Polyline.Resample(line, 6f, false), false, -0.075f, 0.075f, 0.03f, 1f, dash: 0.5f, paint: WorldPalette.Uv(Paint.Marking));
+            Ribbon.Strip(world, null, null, pieces, false, -h + 0.35f, -h + 0.47f, 0.03f, 1f, paint: WorldPalette.Uv(Paint.Marking));
+            Ribbon.Strip(world, null, null, pieces, false, h - 0.47f, h - 0.35f, 0.03f, 1f, paint: WorldPalette.Uv(Paint.Marking));
         }
     }
 

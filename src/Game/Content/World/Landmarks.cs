@@ -10,11 +10,11 @@ public static class Landmarks
     {
         var random = world.Random;
         var centre = new Vector3((x0 + x1) / 2, baseY, (z0 + z1) / 2);
-        var b = world.Paint(centre, castShadows: false);
-        float y = baseY + 0.006f;
+        var b = world.Paint(centre);
+        float y = baseY + 0.03f;
         Shapes.Quad(b, new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, WorldPalette.Uv(Paint.ParkGrass));
         // Two crossing paths.
-        float w = 1.6f, py = y + 0.004f;
+        float w = 1.6f, py = y + 0.025f;
         var stone = WorldPalette.Uv(Paint.Stone);
         Shapes.Quad(b, new(x0, py, centre.Z - w), new(x1, py, centre.Z - w), new(x1, py, centre.Z + w), new(x0, py, centre.Z + w), Vector3.UnitY, stone);
         Shapes.Quad(b, new(centre.X - w, py, z0), new(centre.X + w, py, z0), new(centre.X + w, py, z1), new(centre.X - w, py, z1), Vector3.UnitY, stone);
@@ -45,8 +45,8 @@ public static class Landmarks
     public static void Square(WorldContext world, float x0, float z0, float x1, float z1, float baseY)
     {
         var centre = new Vector3((x0 + x1) / 2, baseY, (z0 + z1) / 2);
-        var b = world.Paint(centre, castShadows: false);
-        float y = baseY + 0.006f;
+        var b = world.Paint(centre);
+        float y = baseY + 0.03f;
         Shapes.Quad(b, new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, WorldPalette.Uv(Paint.Stone));
         // A ring of darker paving round the fountain.
         var plinth = WorldPalette.Uv(Paint.Plinth);
@@ -55,7 +55,7 @@ public static class Landmarks
             float a0 = i * MathF.Tau / 16, a1 = (i + 1) * MathF.Tau / 16;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            var c = centre + Vector3.UnitY * 0.01f;
+            var c = centre + Vector3.UnitY * 0.055f;
             Shapes.Quad(b, c + d0 * 9f, c + d1 * 9f, c + d1 * 12f, c + d0 * 12f, Vector3.UnitY, plinth);
         }
         Fountain(world, centre);
@@ -97,8 +97,8 @@ public static class Landmarks
     {
         var centre = new Vector3((x0 + x1) / 2, baseY, (z0 + z1) / 2);
         var b = world.Paint(centre);
-        var plaza = world.Paint(centre, castShadows: false);
-        float y = baseY + 0.006f;
+        var plaza = world.Paint(centre);
+        float y = baseY + 0.03f;
         Shapes.Quad(plaza, new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY, WorldPalette.Uv(Paint.Stone));
         const float height = 150f, side = 16f;
         Shapes.Box(b, centre + Vector3.UnitY * 3f, new Vector3(34, 6, 34), WorldPalette.Uv(Paint.Plinth));

@@ -14,6 +14,7 @@ public static class OffroadBuilder
     private const float TrackLift = 0.08f;
 
     public static readonly Vector2 LoopCentre = new(720, 0);
+    private const float GrassTile = 9f;
 
     public static void BuildGround(WorldContext world)
     {
@@ -27,8 +28,8 @@ public static class OffroadBuilder
             {
                 float x1 = MathF.Min(x + WorldContext.ChunkSize, area.Max.X), z1 = MathF.Min(z + WorldContext.ChunkSize, area.Max.Z);
                 var b = world.Geometry(world.Palette.Terrain, new Vector3((x + x1) / 2, 0, (z + z1) / 2), castShadows: false);
-                Shapes.Quad(b, new(x, TerrainField.FlatLevel - 0.03f, z), new(x1, TerrainField.FlatLevel - 0.03f, z), new(x1, TerrainField.FlatLevel - 0.03f, z1), new(x, TerrainField.FlatLevel - 0.03f, z1),
-                    Vector3.UnitY, new Vector2(0.08f, z / 40f), new Vector2(0.1f, z / 40f), new Vector2(0.1f, z1 / 40f), new Vector2(0.08f, z1 / 40f));
+                Shapes.Quad(b, new(x, TerrainField.DrawnFlatLevel, z), new(x1, TerrainField.DrawnFlatLevel, z), new(x1, TerrainField.DrawnFlatLevel, z1), new(x, TerrainField.DrawnFlatLevel, z1),
+                    Vector3.UnitY, new Vector2(x, z) / GrassTile, new Vector2(x1, z) / GrassTile, new Vector2(x1, z1) / GrassTile, new Vector2(x, z1) / GrassTile);
             }
 
         // The hills: every cell that is not flat, drawn with smooth normals and collided with exactly.
@@ -42,10 +43,10 @@ public static class OffroadBuilder
                 var p01 = terrain.Corner(i, j + 1);
                 var p11 = terrain.Corner(i + 1, j + 1);
                 var b = world.Geometry(world.Palette.Terrain, (p00 + p11) / 2, castShadows: false);
-                int a = b.AddVertex(p00, Normal(terrain, i, j), GroundUv(terrain, p00, i, j));
-                int c = b.AddVertex(p10, Normal(terrain, i + 1, j), GroundUv(terrain, p10, i + 1, j));
-                int d = b.AddVertex(p11, Normal(terrain, i + 1, j + 1), GroundUv(terrain, p11, i + 1, j + 1));
-                int e = b.AddVertex(p01, Normal(terrain, i, j + 1), GroundUv(terrain, p01, i, j + 1));
+                int a = b.AddVertex(p00, Normal(terrain, i, j), GroundUv(p00));
+                int c = b.AddVertex(p10, Normal(terrain, i + 1, j), GroundUv(p10));
+                int d = b.AddVertex(p11, Normal(terrain, i + 1, j + 1), GroundUv(p11));
+                int e = b.AddVertex(p01, Normal(terrain, i, j + 1), GroundUv(p01));
                 b.AddTriangle(a, c, d, Vector3.UnitY);
                 b.AddTriangle(a, d, e, Vector3.UnitY);
                 int ca = collider.AddVertex(p00, Vector3.UnitY, Vector2.Zero);
@@ -68,13 +69,7 @@ public static class OffroadBuilder
         return n.Y < 0 ? Vector3.Normalize(-n) : Vector3.Normalize(n);
     }
 
-    /// <summary>Meadow on gentle ground, drier grass and earth on steep ground and high up.</summary>
-    private static Vector2 GroundUv(TerrainField terrain, Vector3 p, int i, int j)
-    {
-        float steep = 1f - Normal(terrain, i, j).Y;
-        float u = Math.Clamp(0.08f + steep * 4f + p.Y / 60f, 0.05f, 0.95f);
-        return new Vector2(u, p.Z / 40f + p.X / 97f);
-    }
+        private static Vector2 GroundUv(Vector3 p) => new Vector2(p.X, p.Z) / GrassTile;
 
     /// <summary>The dirt loop's centre line through the hills (closed), starting at its west end.</summary>
     public static List<Vector3> LoopLine(TerrainField terrain)

@@ -6,5 +6,5 @@ public enum Paint
     Pavement, Kerb, Concrete, Roof, RoofDark,
     WallCream, WallSand, WallBrick, WallTerracotta, WallGrey, WallBlue, WallWhite, WallOlive,
     Trunk, Leaves, LeavesDark, LeavesLight, Hedge, ParkGrass, Rock, RockDark,
-    Metal, LampPost, CanopyRed, CanopyWhite, PumpBlue, Stone, Wood, Barrier, Tower, TowerGlass, Plinth,
+    Metal, LampPost, CanopyRed, CanopyWhite, PumpBlue, Stone, Wood, Barrier, Tower, TowerGlass, Plinth, Marking, Glass,
 }

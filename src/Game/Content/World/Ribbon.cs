@@ -6,13 +6,32 @@ namespace Shahrah.Game.Content.World;
 /// <summary>Strips along a centre line: road surfaces, painted lines, the sides of a raised road.</summary>
 public static class Ribbon
 {
+    /// <summary>A vertical face under one edge of a road, from its surface down below the drawn ground.</summary>
+    public static void Skirt(WorldContext world, IReadOnlyList<Vector3> line, bool closed, float offset)
+    {
+        var edge = Polyline.Offset(line, offset, closed);
+        var uv = WorldPalette.Uv(Paint.Concrete);
+        int n = line.Count;
+        int segments = closed ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % n;
+            var p = edge[i];
+            var q = edge[j];
+            if (p.Y > 0.02f || q.Y > 0.02f) continue;
+            var outward = Polyline.RightOf(q - p) * MathF.Sign(offset);
+            float bottom = TerrainField.DrawnFlatLevel - 0.05f;
+            Shapes.Quad(world.Paint((p + q) / 2), p with { Y = bottom }, q with { Y = bottom }, q, p, outward, uv);
+        }
+    }
+
     /// <summary>
     /// An upward-facing strip between two sideways offsets of the line, lifted by <paramref name="lift"/>, each
     /// segment written into the chunk of its middle (or into <paramref name="single"/> when given, for a collider).
     /// <paramref name="dash"/> below 1 keeps only that leading part of each segment (a dashed line).
     /// </summary>
     public static void Strip(WorldContext? world, Material? material, MeshBuilder? single, IReadOnlyList<Vector3> line, bool closed,
-        float left, float right, float lift, float uvTile, float dash = 1f, float cullDistance = 0f)
+        float left, float right, float lift, float uvTile, float dash = 1f, Vector2? paint = null)
     {
         var l = Polyline.Offset(line, left, closed);
         var r = Polyline.Offset(line, right, closed);
@@ -34,9 +53,10 @@ public static class Ribbon
             }
             var normal = Vector3.Normalize(Vector3.Cross(a1 - a0, b0 - a0));
             if (normal.Y < 0) normal = -normal;
-            var builder = single ?? world!.Batch.For(material!, (a0 + b1) / 2, castShadows: false, cullDistance);
+            var builder = single ?? (paint is null ? world!.Batch.For(material!, (a0 + b1) / 2, castShadows: false) : world!.Paint((a0 + b1) / 2));
             float w = MathF.Abs(right - left) / uvTile;
-            Shapes.Quad(builder, a0, b0, b1, a1, normal,
+            if (paint is { } uv) Shapes.Quad(builder, a0, b0, b1, a1, normal, uv);
+            else Shapes.Quad(builder, a0, b0, b1, a1, normal,
                 new Vector2(0, along / uvTile), new Vector2(w, along / uvTile), new Vector2(w, (along + length) / uvTile), new Vector2(0, (along + length) / uvTile));
             along += length;
         }

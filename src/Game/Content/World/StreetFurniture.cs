@@ -12,14 +12,14 @@ public static class StreetFurniture
     /// <summary>A lamp standing at <paramref name="foot"/> with its arm reaching <paramref name="inward"/>, lighting a pool at <paramref name="pool"/>.</summary>
     public static void Lamp(WorldContext world, Vector3 foot, Vector3 inward, Vector3 pool)
     {
-        var b = world.Paint(foot, cullDistance: WorldContext.DetailDistance);
+        var b = world.Paint(foot, detail: true);
         var uv = WorldPalette.Uv(Paint.LampPost);
         Shapes.Frustum(b, foot, 0.16f, 0.1f, LampHeight, 6, uv, cap: true);
         var armEnd = foot + inward * 1.9f + Vector3.UnitY * LampHeight;
         var armMid = (foot + Vector3.UnitY * LampHeight + armEnd) / 2;
         var rotation = MathUtil.LookRotation(inward);
         Shapes.Box(b, armMid, new Vector3(0.1f, 0.1f, 1.9f), rotation, uv);
-        var head = world.Geometry(world.Palette.LampHeads, foot, cullDistance: WorldContext.DetailDistance + 80f);
+        var head = world.Geometry(world.Palette.LampHeads, foot, cullDistance: WorldContext.DetailDistance);
         Shapes.Box(head, armEnd - Vector3.UnitY * 0.12f, new Vector3(0.45f, 0.14f, 0.8f), rotation, Vector2.Zero, bottom: true);
         Pool(world, pool, PoolRadius);
         world.SolidBox("Lamp", foot + Vector3.UnitY * (LampHeight / 2), new Vector3(0.3f, LampHeight, 0.3f));
@@ -47,7 +47,7 @@ public static class StreetFurniture
     /// <summary>A round-crowned tree; with a trunk collider unless it is scenery out of reach.</summary>
     public static void Tree(WorldContext world, Vector3 foot, float scale, Random random, bool solid = true)
     {
-        var b = world.Paint(foot, cullDistance: 420f);
+        var b = world.Paint(foot, detail: true);
         Shapes.Frustum(b, foot, 0.28f * scale, 0.18f * scale, 2.6f * scale, 6, WorldPalette.Uv(Paint.Trunk), cap: false);
         var leaves = random.Next(3) switch { 0 => Paint.Leaves, 1 => Paint.LeavesDark, _ => Paint.LeavesLight };
         Shapes.Blob(b, foot + Vector3.UnitY * 3.6f * scale, 2.3f * scale, 0.85f, random, WorldPalette.Uv(leaves));
@@ -57,7 +57,7 @@ public static class StreetFurniture
     /// <summary>A conifer: stacked cones, for the hills.</summary>
     public static void Pine(WorldContext world, Vector3 foot, float scale, bool solid)
     {
-        var b = world.Paint(foot, cullDistance: 520f);
+        var b = world.Paint(foot);
         Shapes.Frustum(b, foot, 0.25f * scale, 0.2f * scale, 2f * scale, 5, WorldPalette.Uv(Paint.Trunk), cap: false);
         Shapes.Cone(b, foot + Vector3.UnitY * 1.6f * scale, 2.2f * scale, 4f * scale, 7, WorldPalette.Uv(Paint.LeavesDark));
         Shapes.Cone(b, foot + Vector3.UnitY * 3.8f * scale, 1.6f * scale, 3.4f * scale, 7, WorldPalette.Uv(Paint.LeavesDark));
@@ -66,7 +66,7 @@ public static class StreetFurniture
 
     public static void Bench(WorldContext world, Vector3 foot, Quaternion rotation)
     {
-        var b = world.Paint(foot, cullDistance: 160f);
+        var b = world.Paint(foot, detail: true);
         Shapes.Box(b, foot + Vector3.Transform(new Vector3(0, 0.45f, 0), rotation), new Vector3(1.8f, 0.08f, 0.5f), rotation, WorldPalette.Uv(Paint.Wood));
         Shapes.Box(b, foot + Vector3.Transform(new Vector3(0, 0.8f, 0.22f), rotation), new Vector3(1.8f, 0.4f, 0.06f), rotation, WorldPalette.Uv(Paint.Wood));
         Shapes.Box(b, foot + Vector3.Transform(new Vector3(-0.8f, 0.22f, 0), rotation), new Vector3(0.08f, 0.45f, 0.45f), rotation, WorldPalette.Uv(Paint.Metal));

@@ -11,6 +11,9 @@ namespace Shahrah.Game.Content.World;
 public sealed class TerrainField
 {
     public const float FlatLevel = -0.02f;
+
+    /// <summary>Where the flat ground is drawn: lower than it collides, so the far roads do not flicker against it.</summary>
+    public const float DrawnFlatLevel = -0.16f;
     public const float Cell = 10f;
 
     public static readonly Bounds Area = new(new Vector3(-650, -11, -560), new Vector3(1000, 260, 560));
@@ -59,7 +62,7 @@ public sealed class TerrainField
         float w = HillWeight(x, z);
         if (w <= 0f) return FlatLevel + ridge;
         // Taller hills east of the ring, where the off-road tracks run.
-        float amplitude = x > FlatMaxX ? 15f : 8f;
+        float amplitude = x > FlatMaxX ? 26f : 10f;
         float h = 0;
         h += 0.50f * (1 + MathF.Sin(x * 0.011f + phases[0]) * MathF.Cos(z * 0.009f + phases[1]));
         h += 0.30f * (1 + MathF.Sin((x + z) * 0.019f + phases[2]) * MathF.Sin(z * 0.017f - x * 0.006f + phases[3]));

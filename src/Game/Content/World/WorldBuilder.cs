@@ -103,7 +103,7 @@ public static class WorldBuilder
                 var p = from + direction * s;
                 var q = from + direction * MathF.Min(s + 10f, length);
                 float hp = terrain.MeshHeight(p.X, p.Z), hq = terrain.MeshHeight(q.X, q.Z);
-                var b = world.Paint(p, castShadows: false);
+                var b = world.Paint(p);
                 Shapes.Quad(b, p with { Y = hp - 1f }, q with { Y = hq - 1f }, q with { Y = hq + 3f }, p with { Y = hp + 3f }, inward, stone);
                 Shapes.Quad(b, p with { Y = hp + 3f }, q with { Y = hq + 3f }, q with { Y = hq + 3f } - inward, p with { Y = hp + 3f } - inward, Vector3.UnitY, stone);
             }

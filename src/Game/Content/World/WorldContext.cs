@@ -6,10 +6,10 @@ namespace Shahrah.Game.Content.World;
 /// <summary>What the world's builders share while they build: the merged geometry, materials, colliders and the lists the map gets.</summary>
 public sealed class WorldContext
 {
-    public const float ChunkSize = 120f;
+    public const float ChunkSize = 160f;
 
-    /// <summary>Small details (lamps, markings, trees, windows) are not drawn beyond this.</summary>
-    public const float DetailDistance = 260f;
+    /// <summary>Small details (lamps, park trees, benches) are not drawn beyond this.</summary>
+    public const float DetailDistance = 300f;
 
     public WorldContext(Transform root, int seed)
     {
@@ -46,8 +46,9 @@ public sealed class WorldContext
     public MeshBuilder Geometry(Material material, Vector3 at, bool castShadows = true, float cullDistance = 0f)
         => Batch.For(material, at, castShadows, cullDistance);
 
-    public MeshBuilder Paint(Vector3 at, bool castShadows = true, float cullDistance = 0f)
-        => Batch.For(Palette.Palette, at, castShadows, cullDistance);
+    /// <summary>The palette-painted chunk at a point; details are left out at a distance.</summary>
+    public MeshBuilder Paint(Vector3 at, bool detail = false)
+        => Batch.For(Palette.Palette, at, true, detail ? DetailDistance : 0f);
 
     /// <summary>A static box collider (a wall, a building, a tree trunk).</summary>
     public void SolidBox(string name, Vector3 center, Vector3 size, Quaternion rotation)

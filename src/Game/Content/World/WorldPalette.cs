@@ -40,21 +40,21 @@ public sealed class WorldPalette
         new(0.78f, 0.14f, 0.12f), // CanopyRed
         new(0.93f, 0.93f, 0.92f), // CanopyWhite
         new(0.14f, 0.32f, 0.70f), // PumpBlue
-        new(0.72f, 0.68f, 0.60f), // Stone
+        new(0.64f, 0.60f, 0.54f), // Stone
         new(0.50f, 0.34f, 0.20f), // Wood
         new(0.70f, 0.70f, 0.68f), // Barrier
         new(0.40f, 0.48f, 0.58f), // Tower
         new(0.25f, 0.38f, 0.52f), // TowerGlass
         new(0.48f, 0.44f, 0.40f), // Plinth
+        new(0.92f, 0.92f, 0.86f), // Marking
+        new(0.13f, 0.17f, 0.23f), // Glass
     ];
 
     public readonly Material Palette;
     public readonly Material Asphalt;
-    public readonly Material Markings;
     public readonly Material Terrain;
     public readonly Material Dirt;
     public readonly Material WindowsLit;
-    public readonly Material WindowsDark;
     public readonly Material LampHeads;
     public readonly Material LightPools;
     public readonly Material Water;
@@ -66,11 +66,9 @@ public sealed class WorldPalette
     {
         Palette = new Material("World Palette") { MainTexture = PaletteTexture(), Glossiness = 0.08f };
         Asphalt = new Material("Asphalt") { MainTexture = NoiseTexture(seed, new Color(0.22f, 0.22f, 0.235f), 0.05f), Glossiness = 0.12f };
-        Markings = new Material("Road Markings") { Color = new Color(0.92f, 0.92f, 0.86f), Glossiness = 0.2f };
-        Terrain = new Material("Terrain") { MainTexture = TerrainTexture(seed), Glossiness = 0.03f };
+        Terrain = new Material("Terrain") { MainTexture = NoiseTexture(seed + 3, new Color(0.33f, 0.52f, 0.23f), 0.07f), Glossiness = 0.03f };
         Dirt = new Material("Dirt") { MainTexture = NoiseTexture(seed + 7, new Color(0.52f, 0.40f, 0.27f), 0.08f), Glossiness = 0.03f };
         WindowsLit = new Material("Windows") { Color = new Color(0.16f, 0.22f, 0.30f), Glossiness = 0.85f };
-        WindowsDark = new Material("Windows Unlit") { Color = new Color(0.14f, 0.19f, 0.26f), Glossiness = 0.85f };
         LampHeads = new Material("Lamp Heads") { Color = new Color(0.92f, 0.90f, 0.82f), Glossiness = 0.4f };
         LightPools = new Material("Light Pools") { MainTexture = GlowTexture(), Color = new Color(1f, 0.82f, 0.5f, 0f), Transparent = true, Unlit = true };
         Water = new Material("Water") { Color = new Color(0.22f, 0.45f, 0.62f), Glossiness = 0.95f };
@@ -129,28 +127,6 @@ public sealed class WorldPalette
                 float k = 1f + ((float)random.NextDouble() * 2f - 1f) * spread / MathF.Max(baseColor.R, 0.05f);
                 t.SetPixel(x, y, new Color(baseColor.R * k, baseColor.G * k, baseColor.B * k));
             }
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>Ground colours along U: meadow greens to dry grass and bare earth; V adds grain.</summary>
-    private static Texture2D TerrainTexture(int seed)
-    {
-        const int width = 64, height = 64;
-        var t = new Texture2D(width, height) { Name = "Terrain" };
-        var random = new Random(seed + 3);
-        var stops = new[] { new Color(0.30f, 0.50f, 0.22f), new Color(0.38f, 0.54f, 0.24f), new Color(0.52f, 0.52f, 0.28f), new Color(0.55f, 0.45f, 0.30f) };
-        for (int x = 0; x < width; x++)
-        {
-            float u = x / (float)(width - 1) * (stops.Length - 1);
-            int i = Math.Min((int)u, stops.Length - 2);
-            var c = Color.Lerp(stops[i], stops[i + 1], u - i);
-            for (int y = 0; y < height; y++)
-            {
-                float k = 1f + ((float)random.NextDouble() * 2f - 1f) * 0.06f;
-                t.SetPixel(x, y, new Color(c.R * k, c.G * k, c.B * k));
-            }
-        }
         t.Apply();
         return t;
     }
