@@ -8,8 +8,9 @@ public sealed class NOSbuttonShower : Behaviour
 {
     protected override void Start()
     {
-        var spawner = FindObjectOfType<GameSpawner>();
-        var record = spawner?.GetCurrentCar()?.GetComponent<Spawner>()?.CarSO?.CarData;
-        GameObject.SetActive(record?.UseNOS == true);
+        var template = FindObjectOfType<GameSpawner>()?.GetCurrentCar().GetComponent<Spawner>();
+        // The saved record, not the catalogue's: the car itself may not have started yet to read it.
+        bool loaded = template?.LoadRecord() == true;
+        GameObject.SetActive(loaded && template!.CarSO?.CarData.UseNOS == true);
     }
 }
