@@ -193,3 +193,39 @@ public sealed class GameSpawnerTests : IDisposable
         Assert.True(Vector3.Dot(forward, -Vector3.UnitZ) > 0.99f, $"the car faces {forward}");
     }
 }
+
+/// <summary>The garage's reset of the car on show to its record.</summary>
+public sealed class SpawnDefaultTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new();
+
+    public SpawnDefaultTests()
+    {
+        CGData.Data = new CGSubData();
+        runner.LoadScene(Shahrah.Game.Scenes.Garage.GarageScene.SceneName, scene => new Shahrah.Game.Scenes.Garage.GarageScene().Build(scene));
+        runner.Step(2);
+    }
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        CGData.Data = new CGSubData();
+    }
+
+    [Fact]
+    public void Reassembling_the_car_on_show_drops_previews_that_were_not_bought()
+    {
+        var car = EngineObject.FindObjectOfType<Shahrah.Game.Garage.ModelViewer>()!.GetCurrentCar();
+        var record = car.CarSO!.CarData;
+        car.SetBodyColor(new Color(0.1f, 0.9f, 0.2f));
+        car.SpawnSpoiler(2, false);
+        car.SetPlaques("۹۹ ز ۹۹۹");
+        runner.Step();
+
+        EngineObject.FindObjectOfType<SpawnDefault>()!.SpawnDeafault();
+        runner.Step();
+        Assert.Equal(record.BodyColor!.GetColor(), car.CarBodyMaterial!.Color);
+        Assert.Equal(record.PlaquesText, car.Plaques[0].Text);
+        Assert.DoesNotContain(car.GetComponentsInChildren<MaterialHolder>(), h => h.GameObject.Name.StartsWith(CarCatalog.Current.Resources.Spoilers[2].Name));
+    }
+}
