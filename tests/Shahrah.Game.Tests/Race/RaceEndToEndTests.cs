@@ -8,8 +8,8 @@ using static Shahrah.Game.Race.RaceStarter;
 
 namespace Shahrah.Game.Tests.Race;
 
-/// <summary>Circuit races from the race button to the payout, driven by physics on the oval test tracks.</summary>
-public sealed class CircuitRaceTests : IDisposable
+/// <summary>Each kind of race from its button to the payout, driven by physics on the oval test tracks.</summary>
+public sealed class RaceEndToEndTests : IDisposable
 {
     private readonly RaceWorld world = new();
 
@@ -66,5 +66,46 @@ public sealed class CircuitRaceTests : IDisposable
         Assert.Null(EngineObject.FindObjectOfType<Timer>());
         Assert.True(world.PlayerCar.CanControl);
         Assert.True(world.OffroadPanel.ActiveSelf && !world.ExitButton.ActiveSelf && !world.RaceTimeUI.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GlobalState.TimeRacing)]
+    [InlineData(GlobalState.OffroadRacing)]
+    public void A_timed_race_runs_from_the_button_to_a_payout_by_the_time_left(GlobalState kind)
+    {
+        int money = CGData.Data.Money;
+        world.PressRaceButton(kind);
+        var director = world.Director;
+        bool offroad = kind == GlobalState.OffroadRacing;
+        Assert.Equal(1, offroad ? CGData.Data.OffroadLevel : CGData.Data.TimeracingLevel);
+        Assert.Equal(offroad, world.Spawner.OffroadMode);
+        Assert.Empty(EngineObject.FindObjectsOfType<AIBreakHelper>());
+        Assert.Equal(0, world.Traffic.NumberOfVehicles);
+        var track = (offroad ? director.OffroadTrack : director.Tracks)[1];
+        world.DrivePlayerAlong(track.WayPoint!);
+        var start = world.PlayerCar.Transform.Position;
+        world.Runner.StepSeconds(2.5);
+        Assert.True(Vector3.Distance(start, world.PlayerCar.Transform.Position) < 0.3f);
+        Assert.Null(director.RaceData.timerobj);
+
+        Assert.True(world.Runner.StepUntil(() => director.RaceData.timerobj is not null, 120));
+        var clock = director.RaceData.timerobj!.GetComponent<Timer>()!;
+        int lastSeen = 0;
+        Assert.True(world.Runner.StepUntil(() =>
+        {
+            if (EngineObject.Exists(clock)) lastSeen = clock.GetRemainTime();
+            return director.globalstate == GlobalState.OpenWorld;
+        }, 60 * 90), "the player never finished");
+
+        int remain = int.Parse(world.TimeResult.RemainTime!.Text);
+        Assert.InRange(remain, 60, 119);
+        Assert.InRange(remain, lastSeen - 1, lastSeen);
+        Assert.Equal(100 + 100 * remain, CGData.Data.Money - money);
+        Assert.Equal(remain / 100, CGData.Data.Score);
+        world.Runner.Step();
+        Assert.Equal(15, world.Traffic.NumberOfVehicles);
+        Assert.Null(EngineObject.FindObjectOfType<Timer>());
+        Assert.Equal(offroad, world.Spawner.OffroadMode);
+        Assert.True(world.PlayerCar.CanControl);
     }
 }
