@@ -197,11 +197,14 @@ public sealed class WorldSceneTests : IDisposable
         Assert.Equal(1f, Map.NightLights.NightAmount);
         Assert.Equal([false, false, true, false], Widget<CheckListBehavoir>("Lighting Selector").Toggles.Select(t => t.ActiveSelf));
 
-        runner.Input.SetGamepadButton(GamepadButton.Start, true);
-        runner.Step();
-        runner.Input.SetGamepadButton(GamepadButton.Start, false);
-        Assert.False(Widget<Image>("Pause Panel").GameObject.ActiveSelf);
-        Assert.Equal(1f, Time.TimeScale);
+        foreach (var (button, open) in new[] { (GamepadButton.Start, false), (GamepadButton.Start, true), (GamepadButton.B, false) })
+        {
+            runner.Input.SetGamepadButton(button, true);
+            runner.Step();
+            runner.Input.SetGamepadButton(button, false);
+            Assert.Equal(open, Widget<Image>("Pause Panel").GameObject.ActiveSelf);
+            Assert.Equal(open ? 0f : 1f, Time.TimeScale);
+        }
 
         Widget<Button>("Menu Button").Click();
         Widget<Button>("Back To Garage Button").Click();
