@@ -16,6 +16,7 @@ public sealed class FrameLoopTests : IDisposable
     private sealed class FakeWindow : IHostWindow
     {
         public bool CloseRequested { get; set; }
+        public bool EndRequested { get; set; }
         public bool HasFocus { get; set; } = true;
         public bool FullScreen { get; set; }
         public int Frames;
@@ -135,5 +136,22 @@ public sealed class FrameLoopTests : IDisposable
         window.CloseRequested = true;
         Assert.Equal(1, loop.Run());
         Assert.Contains("closed", loop.ScriptFailure);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_signal_ends_the_run_like_a_closed_window_with_focus_lost_and_no_failure(bool scripted)
+    {
+        Scene();
+        var loop = scripted
+            ? new FrameLoop(runner.Runtime, window, ScriptParser.Parse("wait 100"), runner.Clock)
+            : new FrameLoop(runner.Runtime, window);
+        Assert.True(loop.RunOneFrame());
+        window.EndRequested = true;
+        Assert.Equal(0, loop.Run());
+        Assert.True(loop.EndedBySystem);
+        Assert.Null(loop.ScriptFailure);
+        Assert.Equal(["lost"], focusCalls);
     }
 }

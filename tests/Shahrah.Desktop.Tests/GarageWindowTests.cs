@@ -42,10 +42,10 @@ public sealed class GarageWindowTests : IDisposable
         // Back on the first car (white), which the game state names as chosen when the player quits.
         var last = Load("screenshots/garage-05-orbit.png");
         Assert.True(Where(last, (r, g, b) => r > 215 && g > 215 && b > 215).count > 8000, "the white first car is not drawn");
-        Assert.True(File.Exists(Path.Combine(folder, "dataGlobalData")), "the game state was not saved at quit");
+        Assert.True(File.Exists(Path.Combine(folder, "data", "filesGlobalData")), "the game state was not saved at quit");
 
         // The spoiler bought and fitted in the tuning panel is in the first car's file.
-        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(folder, "dataNasim"));
+        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(folder, "data", "filesNasim"));
         Assert.Equal((1, false), (nasim.SpoilerIndex, nasim.DefaultSpoiler));
         Assert.True(nasim.BoughtSpoilers![1]);
         Load("screenshots/garage-07-spoiler-fitted.png");

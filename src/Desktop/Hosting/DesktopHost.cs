@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     private readonly EngineRuntime runtime;
     private readonly TextLayout layout;
     private readonly RaylibInputReader inputReader = new();
+    private readonly EndSignals signals = EndSignals.Listen();
     private GpuTextureCache? textures;
     private LabelTextureCache? labels;
     private SceneRenderer? sceneRenderer;
@@ -48,6 +49,9 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public SceneRenderer? SceneRenderer => sceneRenderer;
     public LabelTextureCache? Labels => labels;
     public string? ScriptFailure => Loop.ScriptFailure;
+
+    /// <summary>The signal that ended the run, if one did.</summary>
+    public string? EndSignal => Loop.EndedBySystem ? signals.Signal?.ToString() ?? "a signal" : null;
 
     /// <summary>Opens the window and installs the text shaper, the sound output and the screen size in the engine.</summary>
     public void Open(int width = DefaultWidth, int height = DefaultHeight)
@@ -92,6 +96,8 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public bool RunOneFrame() => Loop.RunOneFrame();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool EndRequested => signals.Requested;
 
     public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
@@ -140,6 +146,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public void Dispose()
     {
         Loop.Stop();
+        signals.Dispose();
         audio?.Dispose();
         sceneTarget?.Dispose();
         sceneRenderer?.Dispose();

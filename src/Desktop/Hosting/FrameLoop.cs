@@ -38,6 +38,9 @@ public sealed class FrameLoop : IScriptHost
     /// <summary>The failed step and why, when a scripted run failed.</summary>
     public string? ScriptFailure { get; private set; }
 
+    /// <summary>The run ended because the system asked (a signal), not by the script or the player.</summary>
+    public bool EndedBySystem { get; private set; }
+
     public double FrameTime => ScriptFrameTime;
     public string? LastScreenshotError { get; private set; }
 
@@ -53,6 +56,11 @@ public sealed class FrameLoop : IScriptHost
     public bool RunOneFrame()
     {
         if (stopped) return false;
+        if (window.EndRequested)
+        {
+            EndedBySystem = true;
+            return false;
+        }
         if (window.CloseRequested)
         {
             if (script is { Status: ScriptStatus.Running }) Fail("the window was closed before the script ended");
@@ -156,7 +164,7 @@ public sealed class FrameLoop : IScriptHost
 
     bool IScriptHost.LoadScene(string name)
     {
-        if (!runtime.Scenes.IsRegistered(name)) return false;
+        if (!StartScenes.CanStart(runtime, name)) return false;
         runtime.Scenes.LoadScene(name);
         return true;
     }

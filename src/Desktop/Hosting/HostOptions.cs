@@ -1,3 +1,5 @@
+using Shahrah.Engine;
+
 namespace Shahrah.Desktop.Hosting;
 
 /// <summary>The command line: which scene to start in, a script to play, the data directory.</summary>
@@ -6,6 +8,9 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     public string? ScriptPath { get; init; }
     public string? DataDirectory { get; init; }
+
+    /// <summary>The engine's data path: a folder inside --data-dir, since save files lie beside the data path.</summary>
+    public string? EngineDataDirectory => DataDirectory is null ? null : AppPaths.DataPathIn(DataDirectory);
     /// <summary>The intent data of the notification the game is opened through, if any.</summary>
     public string? NotificationIntent { get; init; }
     public bool ShowHelp { get; init; }
@@ -17,7 +22,8 @@ public sealed record HostOptions
           --scene NAME     start in the named scene instead of the game's first scene
           --script FILE    play a script of steps through the game's input, then quit;
                            the exit code is not 0 when a step fails or the game throws
-          --data-dir DIR   keep saved games, preferences and the log in DIR
+          --data-dir DIR   keep everything the game writes (saved games, preferences,
+                           the log) inside DIR
           --notification-intent DATA
                            open the game as through the notification carrying DATA
           --help           show this text

@@ -8,6 +8,9 @@ public interface IHostWindow
     /// <summary>The player asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The system asked the game to end (a signal): it ends like a closed window, also in a scripted run.</summary>
+    bool EndRequested { get; }
+
     /// <summary>Focused and not minimized.</summary>
     bool HasFocus { get; }
 

@@ -164,7 +164,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<int> Scene(string name)
     {
-        if (!host.LoadScene(name)) throw new ScriptStepException($"no scene is named '{name}'");
+        if (!host.LoadScene(name)) throw new ScriptStepException($"no scene that can be started is named '{name}'");
         yield return 0;
     }
 }
