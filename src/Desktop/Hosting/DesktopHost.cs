@@ -128,13 +128,14 @@ public sealed class DesktopHost : IDisposable, IHostWindow
 
     public void PumpAudio() => audio?.Pump();
 
-    public string? Draw(EngineRuntime target, string? screenshotPath, bool drawPointer)
+    public string? Draw(EngineRuntime target, string? screenshotPath, bool drawPointer, string? frameTimeText)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         string? error = null;
         Raylib.BeginDrawing();
         sceneTarget!.Draw(sceneRenderer!, target, width, height, screen!.RenderScale);
         uiRenderer!.Draw(ui!.ComputeLayout(new Vector2(width, height)));
+        if (!string.IsNullOrEmpty(frameTimeText)) FrameTimeOverlay.Draw(frameTimeText, height);
         if (drawPointer && (Loop.IsScripted || Raylib.IsCursorOnScreen())) SoftwareCursor.Draw(target.Input.PointerPosition, height / 720f);
         if (screenshotPath is not null) error = ScreenCapture.Save(screenshotPath);
         Raylib.EndDrawing();

@@ -22,13 +22,18 @@ public sealed class FrameLoop : IScriptHost
     private bool stopped;
     private string? pendingScreenshot;
     private double lastFrameTime;
+    private readonly IRealtimeClock frameClock;
+    private readonly FrameTimeMeter meter = new();
 
     /// <param name="scriptClock">The runtime's clock in a scripted run; advanced by the fixed frame time.</param>
-    public FrameLoop(EngineRuntime runtime, IHostWindow window, IReadOnlyList<ScriptStep>? script = null, ManualClock? scriptClock = null)
+    /// <param name="frameClock">What frame times are measured with; the runtime's clock unless scripted (whose clock is fixed).</param>
+    public FrameLoop(EngineRuntime runtime, IHostWindow window, IReadOnlyList<ScriptStep>? script = null, ManualClock? scriptClock = null,
+        IRealtimeClock? frameClock = null)
     {
         this.runtime = runtime;
         this.window = window;
         this.scriptClock = scriptClock;
+        this.frameClock = frameClock ?? (script is null ? runtime.Clock : new StopwatchClock());
         if (script is not null) this.script = new ScriptRunner(script, this, runtime.Input);
         lastFrameTime = runtime.Clock.Now;
     }
@@ -42,6 +47,9 @@ public sealed class FrameLoop : IScriptHost
     public bool EndedBySystem { get; private set; }
 
     public double FrameTime => ScriptFrameTime;
+
+    /// <summary>The frame-time display (F3) is on.</summary>
+    public bool ShowFrameTime { get; set; }
     public string? LastScreenshotError { get; private set; }
 
     /// <summary>Runs until the window closes, the game quits or the script ends; 0, or 1 when the script failed.</summary>
@@ -91,6 +99,7 @@ public sealed class FrameLoop : IScriptHost
 
         var screen = runtime.GetService(() => new ScreenState());
         if (input.GetKeyDown(Key.F11)) screen.FullScreen = !screen.FullScreen;
+        if (input.GetKeyDown(Key.F3)) ShowFrameTime = !ShowFrameTime;
         if (screen.FullScreen != window.FullScreen) window.FullScreen = screen.FullScreen;
 
         runtime.Loop.RunFrame(dt);
@@ -99,8 +108,9 @@ public sealed class FrameLoop : IScriptHost
 
         var shot = pendingScreenshot;
         pendingScreenshot = null;
-        var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused);
+        var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused, ShowFrameTime ? meter.DisplayText : null);
         if (shot is not null) LastScreenshotError = error;
+        if (meter.FrameEnded(frameClock.Now) is { } summary) runtime.Log.Write(LogLevel.Info, summary);
         input.BeginFrame();
 
         TrackFocus();

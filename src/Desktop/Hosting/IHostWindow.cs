@@ -25,6 +25,7 @@ public interface IHostWindow
     /// <summary>Sends the sound mixed this frame to the sound card.</summary>
     void PumpAudio();
 
-    /// <summary>Draws the frame (3D, interface, pointer); saves it as PNG when a path is given. Returns the save error, or null.</summary>
-    string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer);
+    /// <summary>Draws the frame (3D, interface, the frame-time text when given, pointer); saves it as PNG when a path
+    /// is given. Returns the save error, or null.</summary>
+    string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer, string? frameTimeText);
 }
