@@ -67,6 +67,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         // Escape belongs to the game (menus, pausing); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.HideCursor();
+        if (!MouseButtonTaps.TryInstall(out var why)) runtime.Log.Write(LogLevel.Info, $"Quick clicks within one frame are not seen: {why}");
         if (!Loop.IsScripted) Raylib.SetTargetFPS(Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         textures = new GpuTextureCache();
