@@ -85,7 +85,8 @@ public static class Program
         {
             try
             {
-                host.Open();
+                // A scripted run opens at the size asked for or the default, whatever the player left.
+                host.Open(options.WindowSize, rememberIn: script is null ? runtime.DataDirectory : null);
                 runtime.Scenes.LoadNow(scene);
                 int code = host.Run();
                 if (host.EndSignal is { } signal) Console.WriteLine($"Shahrah: ended by {signal}.");

@@ -163,8 +163,15 @@ public sealed class FrameLoop : IScriptHost
         script?.Fail(reason);
     }
 
+    // A widget that is found but off screen or under another fails the step: a player could not click it either.
     bool IScriptHost.TryLocateWidget(string name, out Vector2 centre)
-        => WidgetLocator.TryLocate(UISystem.For(runtime), runtime.Input.ScreenSize, name, out centre);
+    {
+        var ui = UISystem.For(runtime);
+        var size = runtime.Input.ScreenSize;
+        if (!WidgetLocator.TryLocate(ui, size, name, out centre, out var widget)) return false;
+        if (WidgetLocator.WhyUnreachable(ui, size, widget!, centre) is { } why) throw new ScriptStepException(why);
+        return true;
+    }
 
     void IScriptHost.RequestScreenshot(string path)
     {

@@ -15,15 +15,21 @@ public sealed record HostOptions
     public string? NotificationIntent { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The window size asked for on the command line (--window-size WxH), if any.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public const string Usage = """
         Usage: Shahrah [--scene NAME] [--script FILE] [--data-dir DIR]
-               [--notification-intent DATA] [--help]
+               [--window-size WxH] [--notification-intent DATA] [--help]
 
           --scene NAME     start in the named scene instead of the game's first scene
           --script FILE    play a script of steps through the game's input, then quit;
                            the exit code is not 0 when a step fails or the game throws
           --data-dir DIR   keep everything the game writes (saved games, preferences,
                            the log) inside DIR
+          --window-size WxH
+                           open the window at W × H pixels (at most the display's size)
+                           instead of the size it was left at
           --notification-intent DATA
                            open the game as through the notification carrying DATA
           --help           show this text
@@ -32,6 +38,17 @@ public sealed record HostOptions
           wait N | wait Xs | press KEY | hold KEY Xs | click NAME | click X Y |
           drag X1 Y1 X2 Y2 Xs | type TEXT | screenshot PATH | scene NAME | quit
         """;
+
+    private static (int, int) ParseSize(string option, string text)
+    {
+        var parts = text.ToLowerInvariant().Replace('×', 'x').Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"{option} needs a size such as 1280x720 (320x240 to 16384x16384), not '{text}'");
+    }
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -52,6 +69,7 @@ public sealed record HostOptions
                 "--script" => options with { ScriptPath = Value() },
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--notification-intent" => options with { NotificationIntent = Value() },
+                "--window-size" => options with { WindowSize = ParseSize(arg, Value()) },
                 "--help" or "-h" or "/?" => options with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'"),
             };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Shahrah.Engine;
 
@@ -8,6 +9,9 @@ public static class WidgetLocator
 {
     /// <summary>The centre of the active widget named so (a selectable first, else any drawn graphic), in window pixels.</summary>
     public static bool TryLocate(UISystem ui, Vector2 windowSize, string name, out Vector2 centre)
+        => TryLocate(ui, windowSize, name, out centre, out _);
+
+    public static bool TryLocate(UISystem ui, Vector2 windowSize, string name, out Vector2 centre, out GameObject? widget)
     {
         ui.ComputeLayout(windowSize);
         var selectables = ui.Layout.Selectables;
@@ -17,6 +21,7 @@ public static class WidgetLocator
             if (entry.Selectable.GameObject.Name == name && entry.Selectable.IsActiveAndEnabled && !entry.ScreenRect.IsEmpty)
             {
                 centre = Visible(entry.ScreenRect, entry.Clipped ? entry.ClipRect : null).Center;
+                widget = entry.Selectable.GameObject;
                 return true;
             }
         }
@@ -27,10 +32,34 @@ public static class WidgetLocator
             if (item.Graphic.GameObject.Name == name && !item.ScreenRect.IsEmpty)
             {
                 centre = Visible(item.ScreenRect, item.Clipped ? item.ClipRect : null).Center;
+                widget = item.Graphic.GameObject;
                 return true;
             }
         }
         centre = default;
+        widget = null;
+        return false;
+    }
+
+    /// <summary>
+    /// Why a click at the widget's centre would not reach it: the centre lies outside the window, or another
+    /// widget (a panel over it, a modal panel's blocker) takes the click there. Null when a click reaches it.
+    /// </summary>
+    public static string? WhyUnreachable(UISystem ui, Vector2 windowSize, GameObject widget, Vector2 centre)
+    {
+        string at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0}) in a {windowSize.X:0} × {windowSize.Y:0} window");
+        if (centre.X < 0 || centre.Y < 0 || centre.X >= windowSize.X || centre.Y >= windowSize.Y)
+            return $"the widget '{widget.Name}' is off screen, at {at}";
+        var hit = ui.Layout.HitTest(centre);
+        // Nothing there, the widget or a part of it, or a parent it lies on (a caption on a panel) all do.
+        if (hit is null || IsWithin(hit.GameObject, widget) || IsWithin(widget, hit.GameObject)) return null;
+        return $"the widget '{widget.Name}' is covered by '{hit.GameObject.Name}' at {at}";
+    }
+
+    private static bool IsWithin(GameObject node, GameObject ancestor)
+    {
+        for (var t = node.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
         return false;
     }
 
