@@ -10,14 +10,17 @@ public sealed class WindowPlacementTests : IDisposable
     public void Dispose() => runner.Dispose();
 
     [Theory]
-    // No remembered size: the default where it fits, else nine tenths of the display.
+    // No remembered size: the default where it fits, else nine tenths of the display along the side too long.
     [InlineData(0, 0, false, 0, 0, 1920, 1080, 1280, 720, false)]
     [InlineData(0, 0, false, 0, 0, 800, 600, 720, 540, false)]
     [InlineData(0, 0, false, 0, 0, 640, 480, 640, 432, false)]
-    [InlineData(0, 0, false, 0, 0, 1366, 768, 1229, 691, false)]
+    [InlineData(0, 0, false, 0, 0, 1024, 768, 921, 720, false)]
+    [InlineData(0, 0, false, 0, 0, 1280, 720, 1280, 720, false)]
+    [InlineData(0, 0, false, 0, 0, 1280, 1024, 1280, 720, false)]
     // The size and full-screen state the window was left with, fitted to today's display.
     [InlineData(1600, 900, true, 0, 0, 1920, 1080, 1600, 900, true)]
     [InlineData(1600, 900, false, 0, 0, 1280, 1024, 1152, 900, false)]
+    [InlineData(1600, 900, true, 0, 0, 1024, 768, 921, 691, true)]
     [InlineData(300, 200, false, 0, 0, 1920, 1080, 640, 360, false)]
     // Asked for on the command line: as asked, no larger than the display, windowed.
     [InlineData(1600, 900, true, 2560, 1080, 2560, 1080, 2560, 1080, false)]

@@ -35,6 +35,7 @@ public sealed class FrameLoop : IScriptHost
         this.scriptClock = scriptClock;
         this.frameClock = frameClock ?? (script is null ? runtime.Clock : new StopwatchClock());
         if (script is not null) this.script = new ScriptRunner(script, this, runtime.Input);
+        runtime.Scenes.SceneLoaded += scene => runtime.Log.Write(LogLevel.Info, $"Scene '{scene.Name}' loaded");
         lastFrameTime = runtime.Clock.Now;
     }
 
@@ -141,6 +142,7 @@ public sealed class FrameLoop : IScriptHost
 
     private void SetFocus(bool hasFocus)
     {
+        runtime.Log.Write(LogLevel.Info, hasFocus ? "The game has the focus again" : "The game lost the focus");
         runtime.GetService(() => new ApplicationState()).IsFocused = hasFocus;
         runtime.SetApplicationFocus(hasFocus);
     }
@@ -168,8 +170,8 @@ public sealed class FrameLoop : IScriptHost
     {
         var ui = UISystem.For(runtime);
         var size = runtime.Input.ScreenSize;
-        if (!WidgetLocator.TryLocate(ui, size, name, out centre, out var widget)) return false;
-        if (WidgetLocator.WhyUnreachable(ui, size, widget!, centre) is { } why) throw new ScriptStepException(why);
+        if (!WidgetLocator.TryLocate(ui, size, name, out centre, out var widget, out var shown)) return false;
+        if (WidgetLocator.WhyUnreachable(ui, size, widget!, shown) is { } why) throw new ScriptStepException(why);
         return true;
     }
 

@@ -36,7 +36,7 @@ public sealed record HostOptions
 
         Script steps, one a line ('#' starts a comment):
           wait N | wait Xs | press KEY | hold KEY Xs | click NAME | click X Y |
-          drag X1 Y1 X2 Y2 Xs | type TEXT | screenshot PATH | scene NAME | quit
+          drag X1 Y1 X2 Y2 Xs | see NAME | type TEXT | screenshot PATH | scene NAME | quit
         """;
 
     private static (int, int) ParseSize(string option, string text)

@@ -19,7 +19,8 @@ public sealed record WindowPlacement(int Width, int Height, bool FullScreen)
 
     /// <summary>
     /// The size to open at: the one asked for on the command line (no larger than the display), else the last
-    /// one, else the default; a remembered or default size that does not fit the display shrinks to fit it.
+    /// one, else the default; a side of a remembered or default size that is longer than the display's shrinks to
+    /// nine tenths of it.
     /// </summary>
     public static WindowPlacement Choose(WindowPlacement? remembered, (int Width, int Height)? asked, (int Width, int Height)? display)
     {
@@ -30,10 +31,15 @@ public sealed record WindowPlacement(int Width, int Height, bool FullScreen)
         }
         var start = remembered is { Width: > 0, Height: > 0 } r ? r : Default;
         if (display is not { Width: > 0, Height: > 0 } screen) return start;
-        int maxW = (int)(screen.Width * DisplayShare), maxH = (int)(screen.Height * DisplayShare);
-        int width = Math.Clamp(start.Width, Math.Min(MinWidth, screen.Width), Math.Max(Math.Min(MinWidth, screen.Width), maxW));
-        int height = Math.Clamp(start.Height, Math.Min(MinHeight, screen.Height), Math.Max(Math.Min(MinHeight, screen.Height), maxH));
-        return start with { Width = width, Height = height };
+        return start with { Width = Fit(start.Width, screen.Width, MinWidth), Height = Fit(start.Height, screen.Height, MinHeight) };
+    }
+
+    // A side longer than the display shrinks to its share of the display (never below the minimum the display allows).
+    private static int Fit(int side, int display, int minimum)
+    {
+        int least = Math.Min(minimum, display);
+        if (side > display) side = (int)(display * DisplayShare);
+        return Math.Max(side, least);
     }
 
     /// <summary>The remembered placement in the data folder, or null when there is none or it cannot be read.</summary>
