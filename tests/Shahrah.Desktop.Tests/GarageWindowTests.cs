@@ -51,6 +51,31 @@ public sealed class GarageWindowTests : IDisposable
         Load("screenshots/garage-07-spoiler-fitted.png");
     }
 
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void At_4_3_and_21_9_every_garage_widget_and_tuning_tab_is_on_screen_and_reachable_by_a_click(int width, int height)
+    {
+        // The script fails at the first widget that is cut by the window's edge or covered, or a page a tab did not open.
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "garage-fit.txt");
+        var data = Path.Combine(folder, "data");
+        var result = VirtualScreen.RunGame(folder, ["--scene", "Garage", "--script", script, "--data-dir", data, "--window-size", $"{width}x{height}"],
+            screen: $"{width}x{height}");
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+
+        foreach (var shot in new[] { "fit-01-showroom", "fit-02-design", "fit-03-plate" })
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "screenshots", shot + ".png")), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+        // The design bought (900 coins) and fitted in the dialog.
+        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(data, "filesNasim"));
+        Assert.Equal((1, true), (nasim.Cartextureindex, nasim.BoughtTexture![1]));
+        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(data, "filesGlobalData"));
+        Assert.Equal(8000 - 900, state.Money);
+    }
+
     private ImageResult Load(string relative)
     {
         var path = Path.Combine(folder, relative);
