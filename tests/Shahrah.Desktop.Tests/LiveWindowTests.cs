@@ -35,18 +35,6 @@ public sealed class LiveWindowTests : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
-    // Where the button lies in a 1280 × 720 window, from the garage's own layout built without a window.
-    private static Vector2 GarageWidgetCentre(string name)
-    {
-        using var runner = new HeadlessRunner();
-        SceneCatalog.RegisterAll(runner.Runtime);
-        runner.LoadScene(GarageScene.SceneName);
-        runner.Step(2);
-        Assert.True(WidgetLocator.TryLocate(UISystem.For(runner.Runtime), new Vector2(1280, 720), name, out var centre), name);
-        CGData.Data = new CGSubData();
-        return centre;
-    }
-
     private int? ShownCarIndex()
     {
         var path = Path.Combine(Data, "files", "preferences.json");
@@ -65,7 +53,7 @@ public sealed class LiveWindowTests : IDisposable
     [LiveScreenFact]
     public void A_click_of_zero_duration_on_the_next_button_changes_the_car_and_ctrl_c_ends_the_game_cleanly()
     {
-        var next = GarageWidgetCentre("Next Button");
+        var next = HeadlessLayout.WidgetRect(GarageScene.SceneName, "Next Button").Center;
         using var screen = LiveScreen.Start(1280, 720);
         screen.StartGame(folder, ["--scene", "Garage", "--data-dir", Data]);
         Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded"), 120), screen.GameOutput);
