@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Shahrah.Desktop.Hosting;
 using Shahrah.Engine;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Garage;
 using Shahrah.Game.State;
 using Xunit.Abstractions;
 

@@ -83,12 +83,10 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         sceneTarget = new SceneTarget();
 
         ui = UISystem.For(runtime);
-        screen = runtime.GetService(() => new ScreenState());
-        var shaper = new RichTextShaper(layout);
-        ui.TextShaper = shaper;
+        screen = ScreenState.For(runtime);
+        ui.TextShaper = new RichTextShaper(layout);
         // A scripted run keeps its clipboard to itself, so it never reads or changes the desktop's.
         if (!Loop.IsScripted) ui.Clipboard = new DesktopClipboard();
-        runtime.Services[typeof(ITextShaper)] = shaper;
         audio = AudioOutput.TryOpen(runtime);
         ReportScreen(runtime);
     }
@@ -104,7 +102,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         var at = Raylib.GetMonitorPosition(monitor);
         if (DisplaySize() is { } display)
             Raylib.SetWindowPosition((int)at.X + (display.Width - placement.Width) / 2, (int)at.Y + (display.Height - placement.Height) / 2);
-        if (placement.FullScreen) runtime.GetService(() => new ScreenState()).FullScreen = true;
+        if (placement.FullScreen) ScreenState.For(runtime).FullScreen = true;
     }
 
     private static (int Width, int Height)? DisplaySize()
@@ -143,7 +141,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
 
     public void ReportScreen(EngineRuntime target)
     {
-        var s = screen ?? target.GetService(() => new ScreenState());
+        var s = screen ?? ScreenState.For(target);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0) s.CurrentResolution = new Resolution(mw, mh);

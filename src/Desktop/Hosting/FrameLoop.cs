@@ -98,7 +98,7 @@ public sealed class FrameLoop : IScriptHost
             lastFrameTime = now;
         }
 
-        var screen = runtime.GetService(() => new ScreenState());
+        var screen = ScreenState.For(runtime);
         if (input.GetKeyDown(Key.F11)) screen.FullScreen = !screen.FullScreen;
         if (input.GetKeyDown(Key.F3)) ShowFrameTime = !ShowFrameTime;
         if (screen.FullScreen != window.FullScreen) window.FullScreen = screen.FullScreen;
@@ -116,7 +116,7 @@ public sealed class FrameLoop : IScriptHost
 
         TrackFocus();
         if (!CheckExceptions()) return false;
-        return !runtime.GetService(() => new ApplicationState()).QuitRequested;
+        return !ApplicationState.For(runtime).QuitRequested;
     }
 
     /// <summary>Ends the run: the game hears that it lost focus before the window goes.</summary>
@@ -143,7 +143,7 @@ public sealed class FrameLoop : IScriptHost
     private void SetFocus(bool hasFocus)
     {
         runtime.Log.Write(LogLevel.Info, hasFocus ? "The game has the focus again" : "The game lost the focus");
-        runtime.GetService(() => new ApplicationState()).IsFocused = hasFocus;
+        ApplicationState.For(runtime).IsFocused = hasFocus;
         runtime.SetApplicationFocus(hasFocus);
     }
 

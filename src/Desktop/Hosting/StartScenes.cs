@@ -1,5 +1,5 @@
 using Shahrah.Engine;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Loading;
 
 namespace Shahrah.Desktop.Hosting;
 
