@@ -92,6 +92,7 @@ public sealed class WindowTests : IDisposable
     [WindowTheory]
     [InlineData("wait 2\nclick No Such Widget\nquit\n", "line 2", "No Such Widget")]
     [InlineData("wait 2\n\nscene Nowhere\n", "line 3", "Nowhere")]
+    [InlineData("wait 2\nscene Loading\n", "line 2", "Loading")]
     [InlineData("wait 2\nscreenshot shots/not-a-picture.txt\n", "line 2", ".png")]
     public void A_failing_step_ends_the_run_with_an_error_naming_the_step(string text, string line, string detail)
     {
@@ -101,6 +102,20 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains(line, result.Errors);
         Assert.Contains(detail, result.Errors);
+    }
+
+    [WindowTheory]
+    [InlineData("Loading", "cannot be started on its own")]
+    [InlineData("Nowhere", "there is no scene named 'Nowhere'")]
+    public void A_start_scene_that_cannot_run_alone_is_refused_with_the_list_of_scenes(string scene, string why)
+    {
+        var result = VirtualScreen.RunGame(folder, ["--scene", scene, "--data-dir", Path.Combine(folder, "data")], timeoutSeconds: 60);
+        Assert.Equal(Program.ExitUsage, result.ExitCode);
+        Assert.Contains(why, result.Errors);
+        var list = result.Errors[(result.Errors.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..].Trim().Split(", ");
+        Assert.Contains("Garage", list);
+        Assert.Contains("Logo", list);
+        Assert.DoesNotContain("Loading", list);
     }
 
     [Theory]
