@@ -33,13 +33,13 @@ public sealed class ShowcaseMessagesTests : IDisposable
         runner.LoadScene(ShowcaseScene.SceneName);
         Assert.Empty(ShownTitles());
 
-        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName).Click();
         runner.Step(2);
         Assert.Equal(2, ShownTitles().Count);
 
         GrabOnlineValues.ConstValues = new Values { In_AppMessage = [new() { Title = "پیکربندی" }] };
         runner.LoadScene(ShowcaseScene.SceneName);
-        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName).Click();
         runner.Step(2);
         Assert.Equal(["پیکربندی"], ShownTitles().Select(l => l.Text));
     }
@@ -48,7 +48,7 @@ public sealed class ShowcaseMessagesTests : IDisposable
     public void Shown_messages_are_modal_a_click_behind_them_does_nothing_and_the_top_one_closes_first()
     {
         runner.LoadScene(ShowcaseScene.SceneName);
-        var messagesButton = Find<Button>(ShowcaseScene.MessagesButtonName);
+        var messagesButton = GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName);
         messagesButton.Click();
         runner.Step(2);
         Assert.Equal(2, ShownTitles().Count);
@@ -78,7 +78,4 @@ public sealed class ShowcaseMessagesTests : IDisposable
         runner.Input.SetPointerButton(0, false);
         runner.Step();
     }
-
-    private static T Find<T>(string name) where T : Component
-        => EngineObject.FindObjectsOfType<T>().Single(c => c.GameObject.Name == name);
 }
