@@ -22,6 +22,7 @@ public static class ElfSymbols
         ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
         int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
+        if (sectionsAt > (ulong)span.Length || sectionSize < 64) return found;
         for (int i = 0; i < sectionCount; i++)
         {
             var header = Slice(span, sectionsAt + (ulong)(i * sectionSize), 64);
