@@ -5,7 +5,7 @@ namespace Shahrah.Engine;
 /// <summary>
 /// Lays out every active canvas for a window size: each widget's rectangle in window pixels (origin top
 /// left), the draw order (canvases by sort order, then hierarchy order, later siblings on top), the clipping
-/// rectangles of masks, and the pointer targets. The result depends only on the widgets and the window size;
+/// rectangles of masks, and the pointer targets (while a modal panel is shown, only its own). The result depends only on the widgets and the window size;
 /// each rectangle is also left on its RectTransform for widgets that map pointer positions.
 /// Buffers are reused, so a steady interface lays out without allocating.
 /// </summary>
@@ -160,7 +160,7 @@ public sealed class UILayout
 
         float pixelsPerUnit = context.PixelsPerUnit * MathF.Abs(scale.Y);
         var blocker = ModalBlockerOf(components);
-        if (blocker is not null && !screen.IsEmpty) BeginModal(blocker, context, pixelsPerUnit);
+        if (blocker is not null && !screen.IsEmpty && context.BlocksRaycasts) BeginModal(blocker, context, pixelsPerUnit);
         else blocker = null;
         for (int i = 0; i < components.Count; i++)
         {
