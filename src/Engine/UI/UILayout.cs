@@ -5,8 +5,9 @@ namespace Shahrah.Engine;
 /// <summary>
 /// Lays out every active canvas for a window size: each widget's rectangle in window pixels (origin top
 /// left), the draw order (canvases by sort order, then hierarchy order, later siblings on top), the clipping
-/// rectangles of masks, and the pointer targets (while a modal panel is shown, only its own). The result depends only on the widgets and the window size;
-/// each rectangle is also left on its RectTransform for widgets that map pointer positions.
+/// rectangles of masks, and the pointer targets (while a modal panel is shown, only its own). The result
+/// depends only on the widgets and the window size; each rectangle is also left on its RectTransform for
+/// widgets that map pointer positions.
 /// Buffers are reused, so a steady interface lays out without allocating.
 /// </summary>
 public sealed class UILayout
