@@ -53,10 +53,11 @@ public static class WidgetLocator
     {
         const float Slack = 0.5f;
         var centre = shown.Center;
+        string window = string.Create(CultureInfo.InvariantCulture, $"in a {windowSize.X:0} × {windowSize.Y:0} window");
         if (shown.X < -Slack || shown.Y < -Slack || shown.XMax > windowSize.X + Slack || shown.YMax > windowSize.Y + Slack)
             return string.Create(CultureInfo.InvariantCulture,
-                $"the widget '{widget.Name}' is not wholly on screen: it spans x {shown.X:0} to {shown.XMax:0}, y {shown.Y:0} to {shown.YMax:0} in a {windowSize.X:0} × {windowSize.Y:0} window");
-        string at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0}) in a {windowSize.X:0} × {windowSize.Y:0} window");
+                $"the widget '{widget.Name}' is not wholly on screen: it spans x {shown.X:0} to {shown.XMax:0}, y {shown.Y:0} to {shown.YMax:0} {window}");
+        string at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0}) {window}");
         var hit = ui.Layout.HitTest(centre);
         // Nothing there, the widget or a part of it, or a parent it lies on (a caption on a panel) all do.
         if (hit is null || IsWithin(hit.GameObject, widget) || IsWithin(widget, hit.GameObject)) return null;
