@@ -24,6 +24,9 @@ public sealed class WorldKeys : Behaviour
 
     public int View { get; private set; }
 
+    private GameObject? followed;
+    private float carScale = 1f;
+
     protected override void Update()
     {
         if (Engine.Time.TimeScale == 0f) return;
@@ -35,6 +38,12 @@ public sealed class WorldKeys : Behaviour
     {
         var car = Spawner?.CurrentCar;
         if (car is null || !EngineObject.Exists(car)) return;
+        if (!ReferenceEquals(car, followed))
+        {
+            followed = car;
+            carScale = ScaleOf(car);
+            ApplyView();
+        }
         if (Chase is not null) Chase.Target = car.Transform;
         if (Traffic is not null) Traffic.Player = car.Transform;
     }
@@ -44,7 +53,22 @@ public sealed class WorldKeys : Behaviour
     public void NextView()
     {
         View = (View + 1) % Views.Length;
+        ApplyView();
+    }
+
+    private void ApplyView()
+    {
         if (Chase is null) return;
-        (Chase.OrbitAngle, Chase.Distance, Chase.Height, Chase.LookHeight) = Views[View];
+        var (angle, distance, height, look) = Views[View];
+        (Chase.OrbitAngle, Chase.Distance, Chase.Height, Chase.LookHeight) = (angle, distance * carScale, height * carScale, look * carScale);
+    }
+
+    /// <summary>How much bigger than a saloon the car is, so a tall truck is not filmed from its bumper.</summary>
+    private static float ScaleOf(GameObject car)
+    {
+        float length = 4.3f;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>())
+            if (box.GameObject.Name == "Body") length = box.Size.Z;
+        return Math.Clamp(length / 4.3f, 1f, 1.5f);
     }
 }

@@ -7,6 +7,10 @@ namespace Shahrah.Game.Scenes.World;
 /// <summary>The ambient traffic's cars: everyday saloons, hatches and vans in quiet colours, driven by the AI.</summary>
 public static class TrafficCars
 {
+    /// <summary>A short look ahead keeps the cars round the city's tight corners instead of across the pavement.</summary>
+    public const float LookAheadDistance = 4f;
+    public const float LookAheadTime = 0.22f;
+
     private static readonly (string name, Color color, Vector3 size, float mass)[] Kinds =
     [
         ("Traffic saloon", new Color(0.82f, 0.82f, 0.8f), new Vector3(1.78f, 0.66f, 4.3f), 1300f),
@@ -37,7 +41,9 @@ public static class TrafficCars
         car.HighBeamLights = [];
         car.BrakeLights = [];
         car.LowBeamHeadLightsOn = true;
-        car.GameObject.AddComponent<AIDriver>();
+        var driver = car.GameObject.AddComponent<AIDriver>();
+        driver.LookAheadDistance = LookAheadDistance;
+        driver.LookAheadTime = LookAheadTime;
         return car.GameObject;
     }
 }

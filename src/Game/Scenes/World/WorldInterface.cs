@@ -38,20 +38,20 @@ public static class WorldInterface
     /// <summary>Speed, gear, the rpm bar, the nitrous charge and the nitrous button, right to left at the bottom right.</summary>
     private static void BuildCluster(Transform root, GameSpawner spawner)
     {
-        const float height = 150;
+        const float height = 168;
         var panel = Widgets.Panel(root, "Speed Panel", Placement.BottomRight(Edge, Edge, 330, height), Glass, GameStyle.Corner.Large);
         var p = panel.Transform;
-        var speed = Widgets.Label(p, "Speed Label", "0", Placement.TopRight(16, 8, 150, 70), 64, GameStyle.Text, bold: true);
-        Widgets.Label(p, "Speed Unit", "کیلومتر بر ساعت", Placement.TopRight(16, 76, 150, 24), GameStyle.Font.Hint, GameStyle.SubtitleText);
+        var speed = Widgets.Label(p, "Speed Label", "0", Placement.TopRight(16, 6, 150, 66), 64, GameStyle.Text, bold: true);
+        Widgets.Label(p, "Speed Unit", "کیلومتر بر ساعت", Placement.TopRight(16, 72, 150, 24), GameStyle.Font.Hint, GameStyle.SubtitleText);
 
-        var gearBox = Widgets.Panel(p, "Gear Panel", Placement.TopRight(180, 14, 70, 70), new Color(1, 1, 1, 0.08f), GameStyle.Corner.Dialog);
+        var gearBox = Widgets.Panel(p, "Gear Panel", Placement.TopRight(190, 10, 64, 60), new Color(1, 1, 1, 0.08f), GameStyle.Corner.Dialog);
         var gear = Widgets.Label(gearBox.Transform, "Gear Label", "1", Placement.Fill(), GameStyle.Font.Banner, GameStyle.Accent, bold: true);
-        Widgets.Label(p, "Gear Title", "دنده", Placement.TopRight(180, 84, 70, 22), GameStyle.Font.Hint, GameStyle.SubtitleText);
+        Widgets.Label(p, "Gear Title", "دنده", Placement.TopRight(190, 72, 64, 24), GameStyle.Font.Hint, GameStyle.SubtitleText);
 
-        Widgets.RightLabel(p, "Rpm Title", "دور موتور", Placement.BottomRight(16, 34, 80, 20), GameStyle.Font.Tiny, GameStyle.SubtitleText);
-        var rpm = Bar(p, "Rpm Bar", Placement.BottomRight(104, 38, 210, 12), new Color(0.95f, 0.3f, 0.2f));
-        Widgets.RightLabel(p, "Nitrous Title", "نیترو", Placement.BottomRight(16, 10, 80, 20), GameStyle.Font.Tiny, GameStyle.SubtitleText);
-        var nitrous = Bar(p, "Nitrous Bar", Placement.BottomRight(104, 14, 210, 12), new Color(0.25f, 0.7f, 1f));
+        Widgets.RightLabel(p, "Rpm Title", "دور موتور", Placement.BottomRight(16, 38, 80, 22), GameStyle.Font.Tiny, GameStyle.SubtitleText);
+        var rpm = Bar(p, "Rpm Bar", Placement.BottomRight(104, 43, 210, 12), new Color(0.95f, 0.3f, 0.2f));
+        Widgets.RightLabel(p, "Nitrous Title", "نیترو", Placement.BottomRight(16, 12, 80, 22), GameStyle.Font.Tiny, GameStyle.SubtitleText);
+        var nitrous = Bar(p, "Nitrous Bar", Placement.BottomRight(104, 17, 210, 12), new Color(0.25f, 0.7f, 1f));
 
         var readOut = panel.GameObject.AddComponent<DrivingHud>();
         readOut.Spawner = spawner;
@@ -104,8 +104,6 @@ public static class WorldInterface
             button.OnClick.AddPersistentListener(action);
             left += width + GameStyle.Space.Gap;
         }
-        Widgets.Label(root, "Keys Hint", "Esc: منو   R: بازگشت به جاده   C: دوربین", Placement.TopLeft(Edge + 2, 78, 420, 26),
-            GameStyle.Font.Tiny, GameStyle.HintText, TextAlignment.Left);
     }
 
     /// <summary>Free driving's own panel: the off-road switch. The race director hides it during a race.</summary>
@@ -223,6 +221,12 @@ public static class WorldInterface
         var bar = Widgets.ProgressBar(parent, name, 0, at);
         var fillImage = bar.FillRect?.GetComponent<Image>();
         if (fillImage is not null) fillImage.Color = fill;
+        // A bare bar: a percentage over it is noise while driving.
+        if (bar.ValueLabel is not null)
+        {
+            bar.ValueLabel.GameObject.SetActive(false);
+            bar.ValueLabel = null;
+        }
         return bar;
     }
 }

@@ -18,7 +18,7 @@ public static class WorldLighting
         Preset("Night", top: new(0.012f, 0.02f, 0.06f), horizon: new(0.07f, 0.1f, 0.2f), bottom: new(0.03f, 0.03f, 0.05f),
             ambient: new(0.16f, 0.18f, 0.28f), fog: new(0.05f, 0.07f, 0.13f), sun: new(0.2f, 0.24f, 0.38f), night: 1f),
         Preset("Fog", top: new(0.6f, 0.62f, 0.65f), horizon: new(0.74f, 0.75f, 0.76f), bottom: new(0.6f, 0.6f, 0.6f),
-            ambient: new(0.54f, 0.56f, 0.6f), fog: new(0.72f, 0.73f, 0.74f), sun: new(0.46f, 0.46f, 0.47f), night: 0.25f),
+            ambient: new(0.54f, 0.56f, 0.6f), fog: new(0.72f, 0.73f, 0.74f), sun: new(0.4f, 0.4f, 0.42f), night: 0.25f),
     ];
 
     private static TimeOfDay.State Preset(string name, Color top, Color horizon, Color bottom, Color ambient, Color fog, Color sun, float night)
