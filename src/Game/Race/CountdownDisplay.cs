@@ -34,7 +34,7 @@ public sealed class CountdownDisplay : Behaviour
         int figure = Clock.donetime ? 0 : Math.Max(1, (int)MathF.Ceiling(Clock.Hour * 3600 + Clock.Minute * 60 + Clock.Second));
         if (figure == shown) return;
         shown = figure;
-        if (Figure is not null) Figure.Text = figure == 0 ? StartWord : PersianDigits(figure);
+        if (Figure is not null) Figure.Text = figure == 0 ? StartWord : RaceHud.PersianNumber(figure);
         Play(figure == 0 ? StartSound : TickSound);
     }
 
@@ -43,12 +43,5 @@ public sealed class CountdownDisplay : Behaviour
         if (Beep is null || clip is null) return;
         Beep.Clip = clip;
         Beep.Play();
-    }
-
-    private static string PersianDigits(int value)
-    {
-        var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture).ToCharArray();
-        for (int i = 0; i < text.Length; i++) text[i] = (char)('۰' + (text[i] - '0'));
-        return new string(text);
     }
 }

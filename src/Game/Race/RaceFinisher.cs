@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.State;
 
@@ -5,7 +6,7 @@ namespace Shahrah.Game.Race;
 
 /// <summary>
 /// The finish line: counts the racers that cross it before the player's car does, and reports the player's
-/// position to the race director when the checkpoint chain is complete.
+/// position to the race director when the checkpoint chain is complete. Its forward is the direction of the race.
 /// </summary>
 public sealed class RaceFinisher : TrackTraceTrigger
 {
@@ -20,8 +21,12 @@ public sealed class RaceFinisher : TrackTraceTrigger
     {
         string tag = other.GameObject.Tag;
         if (tag == CGData.Data.PlayerCarTag) finished = true;
-        if (tag == CGData.Data.RacerCarTag && !finished && counted.Add(CarOf(other))) rate++;
+        if (tag == CGData.Data.RacerCarTag && !finished && !Backing(other) && counted.Add(CarOf(other))) rate++;
     }
+
+    // A racer backing out of trouble on the grid, just past the line, has not finished ahead of anyone.
+    private bool Backing(Collider collider)
+        => collider.AttachedRigidbody is { } body && Vector3.Dot(body.Velocity, Transform.Forward) < -0.5f;
 
     public void FinishLine() => FindObjectOfType<RaceStarter>()?.FinishRace(rate);
 

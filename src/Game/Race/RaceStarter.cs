@@ -35,6 +35,9 @@ public sealed partial class RaceStarter : Behaviour
     private Random? random;
     private bool started;
 
+    /// <summary>The track in play, or none.</summary>
+    public RaceTrack? CurrentRaceTrack { get; private set; }
+
     /// <summary>The checkpoint chain of the track in play, or none.</summary>
     public TrackTraceManager? CurrentTrack => Exists(RaceData.CurrentTrackobj) ? RaceData.CurrentTrackobj!.GetComponentInChildren<TrackTraceManager>(true) : null;
 
@@ -77,6 +80,7 @@ public sealed partial class RaceStarter : Behaviour
     {
         int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
         var track = Tracks[i];
+        CurrentRaceTrack = track;
         Spawner!.SwitchOffroadMode(false);
         globalstate = GlobalState.Racing;
         RaceData.CurrentTrackobj = CreateTrack(track);
@@ -97,6 +101,7 @@ public sealed partial class RaceStarter : Behaviour
     {
         int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
         var track = Tracks[i];
+        CurrentRaceTrack = track;
         globalstate = GlobalState.Racing;
         var trackObject = CreateTrack(track);
         Spawner!.SwitchOffroadMode(false);
@@ -115,6 +120,7 @@ public sealed partial class RaceStarter : Behaviour
     {
         int i = AdvanceLevel(ref CGData.Data.TimeracingLevel, Tracks.Length);
         var track = Tracks[i];
+        CurrentRaceTrack = track;
         globalstate = GlobalState.TimeRacing;
         SetTraffic(0);
         RaceData.CurrentTrackobj = CreateTrack(track);
@@ -129,6 +135,7 @@ public sealed partial class RaceStarter : Behaviour
     {
         int i = AdvanceLevel(ref CGData.Data.OffroadLevel, OffroadTrack.Length);
         var track = OffroadTrack[i];
+        CurrentRaceTrack = track;
         globalstate = GlobalState.OffroadRacing;
         Spawner!.SwitchOffroadMode(true);
         SetTraffic(0);
@@ -190,6 +197,7 @@ public sealed partial class RaceStarter : Behaviour
         globalstate = GlobalState.OpenWorld;
         SetMenuUI();
         RaceData.Cars = null;
+        CurrentRaceTrack = null;
         RaceData.CurrentTrackobj = null;
         RaceData.timerobj = null;
         RaceData.StartTimerObj = null;

@@ -16,14 +16,14 @@ public static class RaceTrackBuilder
     /// <summary>Racers on the grid beside the player.</summary>
     public const int GridSlots = 5;
 
-    // Rows of two, 8 m apart, the first 14 m past the line: racers 0 and 1 in front, then racer 2 beside the
-    // player, then racers 3 and 4.
+    // Rows of two, 13 m apart (room to pull away without waiting for the car ahead), the first 14 m past the line:
+    // racers 0 and 1 in front, then racer 2 beside the player, then racers 3 and 4.
     private static readonly (float along, float side)[] Grid =
     [
-        (30f, -1), (30f, 1), (22f, -1), (14f, -1), (14f, 1),
+        (40f, -1), (40f, 1), (27f, -1), (14f, -1), (14f, 1),
     ];
 
-    private static readonly (float along, float side) PlayerSlot = (22f, 1);
+    private static readonly (float along, float side) PlayerSlot = (27f, 1);
 
     public static RaceTrack Build(TrackPlan plan, Transform sceneParent)
     {
@@ -31,19 +31,19 @@ public static class RaceTrackBuilder
         var holder = new GameObject(plan.Name, sceneParent);
         return new RaceTrack
         {
-            PlayerPos = Mark(holder.Transform, "Start mark", line, PlayerSlot, plan.Width),
-            RacPositions = Grid.Select((slot, k) => Mark(holder.Transform, "Grid slot " + (k + 1), line, slot, plan.Width)).ToArray(),
+            PlayerPos = Mark(holder.Transform, "Start mark", line, PlayerSlot, plan),
+            RacPositions = Grid.Select((slot, k) => Mark(holder.Transform, "Grid slot " + (k + 1), line, slot, plan)).ToArray(),
             TrackObject = TrackTemplate(plan, line),
             TrackTiming = plan.TimeLimitMinutes,
-            WayPoint = Path(holder.Transform, line, plan.Width),
+            WayPoint = Path(holder.Transform, line, plan.PathWidth ?? plan.Width),
         };
     }
 
-    private static Transform Mark(Transform parent, string name, TrackLine line, (float along, float side) slot, float width)
+    private static Transform Mark(Transform parent, string name, TrackLine line, (float along, float side) slot, TrackPlan plan)
     {
-        var p = line.PointAt(slot.along, out var forward);
+        var p = RoadCentre(line, slot.along, plan, out var forward);
         var mark = new GameObject(name, parent).Transform;
-        mark.Position = p + Polyline.RightOf(forward) * (slot.side * width * 0.22f) + Vector3.UnitY * 0.05f;
+        mark.Position = p + Polyline.RightOf(forward) * (slot.side * plan.Width * 0.22f) + Vector3.UnitY * 0.05f;
         mark.Rotation = MathUtil.LookRotation(forward);
         return mark;
     }
@@ -74,27 +74,54 @@ public static class RaceTrackBuilder
         {
             bool finish = k == plan.Checkpoints;
             float at = finish ? 0 : line.Length * k / plan.Checkpoints;
-            gates.Add(Gate(root.Transform, finish ? "Finish line" : "Checkpoint " + k, line, at, plan.Width, finish, looks));
+            gates.Add(Gate(root.Transform, finish ? "Finish line" : "Checkpoint " + k, line, at, plan, finish, looks));
         }
         manager.triggers = gates.ToArray();
         AddBends(root.Transform, plan, line, looks);
+        foreach (float at in plan.Jumps) Jump(root.Transform, line, at, plan.Width, looks);
         return root;
     }
 
-    private static TrackTraceTrigger Gate(Transform parent, string name, TrackLine line, float at, float width, bool finish, TrackLooks looks)
+    private static Vector3 RoadCentre(TrackLine line, float at, TrackPlan plan, out Vector3 forward)
     {
-        var p = line.PointAt(at, out var forward);
+        var p = line.PointAt(at, out forward);
+        return p - Polyline.RightOf(forward) * plan.LaneOffset;
+    }
+
+    private static TrackTraceTrigger Gate(Transform parent, string name, TrackLine line, float at, TrackPlan plan, bool finish, TrackLooks looks)
+    {
+        float width = plan.Width;
+        var p = RoadCentre(line, at, plan, out var forward);
         var gate = new GameObject(name, parent);
         gate.Transform.Position = p + Vector3.UnitY * 2.5f;
         gate.Transform.Rotation = MathUtil.LookRotation(forward);
         var volume = gate.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(width + 6f, 5f, 3f);
+        // Tall enough for a car over a crest or coming off a jump.
+        volume.Size = new Vector3(width + 6f, 9f, 3f);
+        volume.Center = new Vector3(0, 2f, 0);
         looks.DressGate(gate.Transform, width, finish);
         return gate.AddComponent<TrackTraceTrigger>();
     }
 
-    /// <summary>A brake zone from 30 m before each sharp bend to its middle, and barriers round its outside.</summary>
+    /// <summary>A plank ramp across the line, tilted 10° up from the ground's own slope, its foot sunk into the ground.</summary>
+    private static void Jump(Transform parent, TrackLine line, float at, float width, TrackLooks looks)
+    {
+        const float length = 9f, thickness = 0.4f;
+        var foot = line.PointAt(at, out var forward);
+        var top = line.PointAt(at + length);
+        float slope = MathF.Atan2(top.Y - foot.Y, length);
+        float pitch = slope + 10f * MathUtil.Deg2Rad;
+        var along = Vector3.Normalize(forward * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch));
+        var ramp = new GameObject("Jump", parent);
+        ramp.Transform.Rotation = MathUtil.LookRotation(along, Vector3.Cross(along, Polyline.RightOf(forward)));
+        ramp.Transform.Position = foot + along * (length / 2) - ramp.Transform.Up * (thickness / 2 + 0.05f);
+        var size = new Vector3(width - 1f, thickness, length);
+        ramp.AddComponent<BoxCollider>().Size = size;
+        looks.DressRamp(ramp, size);
+    }
+
+    /// <summary>A brake zone from 25 m before each sharp bend to its middle, and barriers round its outside.</summary>
     private static void AddBends(Transform parent, TrackPlan plan, TrackLine line, TrackLooks looks)
     {
         var samples = new List<(float at, float radius)>();
@@ -118,35 +145,38 @@ public static class RaceTrackBuilder
             }
             float from = samples[(start + first) % n].at, to = samples[(start + i - 1) % n].at;
             if (to < from) to += line.Length;
-            BrakeZone(parent, "Brake zone " + ++zone, line, from - 30f, (from + to) / 2, plan.Width, tightest);
-            if (!plan.Offroad) Barriers(parent, line, from - 4f, to + 4f, plan.Width, sign, looks);
+            BrakeZone(parent, "Brake zone " + ++zone, line, from - 25f, (from + to) / 2, plan, tightest);
+            if (!plan.Offroad) Barriers(parent, line, from - 4f, to + 4f, plan, sign, looks);
         }
     }
 
-    private static void BrakeZone(Transform parent, string name, TrackLine line, float from, float to, float width, float radius)
+    private static void BrakeZone(Transform parent, string name, TrackLine line, float from, float to, TrackPlan plan, float radius)
     {
+        float width = plan.Width;
         float length = to - from;
-        var p = line.PointAt(from + length / 2, out var forward);
+        var p = RoadCentre(line, from + length / 2, plan, out var forward);
         var go = new GameObject(name, parent);
         go.Transform.Position = p + Vector3.UnitY * 2f;
         go.Transform.Rotation = MathUtil.LookRotation(forward);
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(width + 4f, 4f, length);
-        // The speed a car holds round the bend without sliding wide, with a little in hand.
-        float corner = MathF.Sqrt(0.8f * 9.81f * radius) * 3.6f;
-        go.AddComponent<AIBrakeZone>().targetSpeed = Math.Clamp(corner, 35f, 110f);
+        // About the speed a racer plans for the bend itself: the zone caps a racer that comes in too fast (passing,
+        // or pushed), without making the field brake harder than it means to.
+        float corner = MathF.Sqrt(0.9f * 9.81f * radius) * 3.6f;
+        go.AddComponent<AIBrakeZone>().targetSpeed = Math.Clamp(corner, 25f, 110f);
     }
 
-    private static void Barriers(Transform parent, TrackLine line, float from, float to, float width, float turn, TrackLooks looks)
+    private static void Barriers(Transform parent, TrackLine line, float from, float to, TrackPlan plan, float turn, TrackLooks looks)
     {
+        float width = plan.Width;
         // The outside of a right-hand bend is on the left.
         float side = -turn;
         for (float d = from; d <= to; d += 3.2f)
         {
-            var p = line.PointAt(d, out var forward);
+            var p = RoadCentre(line, d, plan, out var forward);
             var block = new GameObject("Barrier", parent);
-            block.Transform.Position = p + Polyline.RightOf(forward) * (side * (width / 2 + 2f)) + Vector3.UnitY * 0.45f;
+            block.Transform.Position = p + Polyline.RightOf(forward) * (side * (width / 2 + 3f)) + Vector3.UnitY * 0.45f;
             block.Transform.Rotation = MathUtil.LookRotation(forward);
             block.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.9f, 3f);
             looks.DressBarrier(block, (int)(d / 3.2f));

@@ -17,6 +17,7 @@ public sealed class TrackLooks
     };
     private readonly Material barrierRed = new("Barrier red") { Color = new Color(0.8f, 0.1f, 0.08f), Glossiness = 0.3f };
     private readonly Material barrierWhite = new("Barrier white") { Color = new Color(0.92f, 0.92f, 0.9f), Glossiness = 0.3f };
+    private readonly Material rampWood = new("Ramp") { Color = new Color(0.55f, 0.38f, 0.2f), Glossiness = 0.15f };
     private readonly Material chequer;
     private readonly Mesh postMesh = PrimitiveMeshes.Box(new Vector3(0.4f, 5.5f, 0.4f));
     private readonly Mesh barrierMesh = PrimitiveMeshes.Box(new Vector3(0.6f, 0.9f, 3f));
@@ -40,6 +41,13 @@ public sealed class TrackLooks
         Part(gate, "Banner", new Vector3(0, 2.6f, 0), bannerMesh, finish ? chequer : banner);
         if (!finish) Part(gate, "Beacon", new Vector3(0, 10.5f, 0), beaconMesh, beacon);
         if (offroad && !finish) Part(gate, "Flag", new Vector3(0, 3.4f, 0), PrimitiveMeshes.Box(new Vector3(1.2f, 0.6f, 0.05f)), barrierRed);
+    }
+
+    public void DressRamp(GameObject ramp, Vector3 size)
+    {
+        var renderer = ramp.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Box(size);
+        renderer.Material = rampWood;
     }
 
     public void DressBarrier(GameObject block, int index)

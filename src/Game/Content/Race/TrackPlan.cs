@@ -14,4 +14,13 @@ public sealed record TrackPlan(string Name, IReadOnlyList<Vector3> Line, float W
 
     /// <summary>Off-road tracks: wide gates on posts, no barriers (the hills are open).</summary>
     public bool Offroad { get; init; }
+
+    /// <summary>How far the line runs right of the road's centre (a lane); gates, barriers and the grid stand about the road.</summary>
+    public float LaneOffset { get; init; }
+
+    /// <summary>Distances along the line where the track brings its own jump ramps.</summary>
+    public IReadOnlyList<float> Jumps { get; init; } = [];
+
+    /// <summary>Room about the line for racers to pull out and overtake; the road's width unless set.</summary>
+    public float? PathWidth { get; init; }
 }
