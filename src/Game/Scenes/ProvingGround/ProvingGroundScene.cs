@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shahrah.Engine;
-using Shahrah.Game.Scenes.ProvingGround;
+using Shahrah.Game.Scenes.Kit;
 using Shahrah.Vehicles;
 
-namespace Shahrah.Game.Scenes;
+namespace Shahrah.Game.Scenes.ProvingGround;
 
 /// <summary>
 /// A test bed for the vehicle package: flat ground, a loop road with three AI racers and traffic, a ramp,
@@ -74,8 +74,8 @@ public sealed class ProvingGroundScene : ISceneBuilder
         traffic.Player = player.Transform;
         traffic.NumberOfVehicles = 6;
 
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneKit.MainCamera();
+        var cameraObject = camera.GameObject;
         camera.FarClip = 1200f;
         camera.Depth = 1;
         cameraObject.AddComponent<AudioListener>();
