@@ -7,6 +7,7 @@ using Shahrah.Desktop.Scripting;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
 using Shahrah.Vehicles;
+using Material = Shahrah.Engine.Material;
 
 namespace Shahrah.Bench;
 
@@ -26,7 +27,130 @@ public sealed class WorldBenchmark : IBenchmark
         if (!DisplayCheck.HasDisplay(out var why)) return RenderBenchmark.RunUnderVirtualScreen(Name, args) ?? $"world: skipped, {why}";
         int shots = Array.IndexOf(args, "--shots");
         if (shots >= 0 && shots + 1 < args.Length) return Screenshots(args[shots + 1]);
-        return "world: not measured yet";
+        return Measured();
+    }
+
+    private const int DriveFrames = 33 * 60;
+    private const int WarmupFrames = 3 * 60;
+
+    private static string Measured()
+    {
+        var (runtime, host, fonts, dataDir) = OpenWindow();
+        string scene = WorldSceneName(runtime);
+
+        // (c) The world's load: building the scene, then its first frame (which uploads the meshes).
+        long start = Stopwatch.GetTimestamp();
+        runtime.Scenes.LoadNow(scene);
+        double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        host.RunOneFrame();
+        double firstFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var player = DriveThePlayer(runtime);
+
+        // (d) A 30 s drive after a 3 s warm-up, straight after the load, when the first-call pauses would show.
+        var frames = new double[DriveFrames];
+        for (int i = 0; i < DriveFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.RunOneFrame();
+            frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        var driven = frames[WarmupFrames..];
+        double median = driven.Order().ElementAt(driven.Length / 2);
+        int hitches = driven.Count(f => f > 3 * median);
+        double worst = driven.Max();
+        float distance = Vector3.Distance(player.Transform.Position, WorldBenchScene.Map?.StartPlaces[0].Position ?? player.Transform.Position);
+
+        // (a) The simulation step alone: engine frames without drawing.
+        for (int i = 0; i < 300; i++) runtime.Loop.RunFrame(1.0 / 60.0);
+        const int steps = 1200;
+        var stepSamples = new double[steps];
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            runtime.Loop.RunFrame(1.0 / 60.0);
+            stepSamples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        double stepBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / steps;
+        Array.Sort(stepSamples);
+        double stepMean = stepSamples.Average(), stepP95 = stepSamples[(int)(steps * 0.95)];
+        var physics = PhysicsWorld.For(runtime);
+
+        // (b) The frame against raw raylib drawing what the host drew, in alternating rounds.
+        host.RunOneFrame();
+        int drawCalls = host.SceneRenderer!.DrawCallsLastFrame;
+        using var raw = new RawWorld(host.SceneRenderer);
+        var hostSamples = new List<double>();
+        var rawSamples = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                host.RunOneFrame();
+                hostSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            for (int i = 0; i < 60; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                raw.DrawFrame();
+                rawSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+        }
+        double hostMean = hostSamples.Average(), rawMean = rawSamples.Average();
+
+        // (e) Resident memory with the world loaded and driven.
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        double rssMb = self.WorkingSet64 / (1024.0 * 1024.0);
+
+        Console.WriteLine($"scene '{scene}': {physics.StaticColliderCount} static colliders, {physics.TriggerVolumeCount} trigger volumes, {physics.BodyCount} bodies; player drove {distance:0} m");
+        Console.WriteLine($"  load: build {buildMs:0} ms + first frame {firstFrameMs:0} ms");
+        Console.WriteLine($"  drive: median frame {median:0.00} ms, worst {worst:0.00} ms, {hitches} frames over 3x median");
+        Console.WriteLine($"  step: mean {stepMean:0.000} ms, p95 {stepP95:0.000} ms, {Measure.Bytes(stepBytes)}/step");
+        Console.WriteLine($"  frame: host {hostMean:0.00} ms vs raw raylib {rawMean:0.00} ms ({raw.Meshes} meshes), {drawCalls} draw calls");
+        host.Dispose();
+        runtime.Dispose();
+        fonts.Dispose();
+        TryDelete(dataDir);
+        return $"world: step mean {stepMean:0.00} ms, p95 {stepP95:0.00} ms, {Measure.Bytes(stepBytes)}/step; frame {hostMean / rawMean:0.00}x raw raylib, " +
+               $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB";
+    }
+
+    /// <summary>The game's world scene once it is registered, else the benchmark's own.</summary>
+    private static string WorldSceneName(EngineRuntime runtime)
+        => runtime.Scenes.IsRegistered("World") ? "World" : WorldBenchScene.SceneName;
+
+    /// <summary>The scripted drive: the player's car follows the city lane it starts on, driven by the computer.</summary>
+    private static CarController DriveThePlayer(EngineRuntime runtime)
+    {
+        var player = runtime.Scenes.FindByName("Player car")?.GetComponent<CarController>()
+                     ?? runtime.Scenes.FindWithTag("Player")?.GetComponentInParent<CarController>()
+                     ?? throw new InvalidOperationException("the world has no player car");
+        var loops = runtime.Scenes.FindObjectsOfType<WaypointPath>(false);
+        WaypointPath? best = null;
+        int bestIndex = 0;
+        float bestScore = float.MaxValue;
+        foreach (var loop in loops)
+            for (int i = 0; i < loop.Count; i++)
+            {
+                var p = loop.GetPoint(i);
+                var next = loop.GetPoint(i + 1);
+                float d = Vector3.Distance(p, player.Transform.Position);
+                if (d < bestScore && Vector3.Dot(Vector3.Normalize(next - p), player.Transform.Forward) > 0.9f)
+                {
+                    bestScore = d;
+                    best = loop;
+                    bestIndex = i;
+                }
+            }
+        var driver = player.GameObject.GetComponent<AIDriver>() ?? player.GameObject.AddComponent<AIDriver>();
+        driver.Path = best;
+        driver.StartingWaypoint = bestIndex;
+        driver.Mode = AIDriverMode.Traffic;
+        driver.CruiseSpeed = 60f;
+        return player;
     }
 
     private static (EngineRuntime Runtime, DesktopHost Host, FontSet Fonts, string DataDir) OpenWindow()
@@ -80,6 +204,120 @@ public sealed class WorldBenchmark : IBenchmark
         fonts.Dispose();
         TryDelete(dataDir);
         return $"world: {saved} screenshots in {folder}";
+    }
+
+    /// <summary>
+    /// The same frame as a plain raylib program would draw it: the sky, the shadow map and the meshes the host
+    /// drew (after its culling), taken once from the host, then only raylib calls per frame.
+    /// </summary>
+    private sealed class RawWorld : IDisposable
+    {
+        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Vector4 Color, float Gloss, Vector3 Emission, Raylib_cs.Texture2D Texture, bool Unlit)> meshes = new();
+        private readonly GpuMeshCache gpuMeshes = new();
+        private readonly GpuTextureCache gpuTextures = new();
+        private readonly LitShader shader = new();
+        private readonly SunShadowMap shadows = new();
+        private readonly SkyRenderer sky = new();
+        private readonly List<RenderItem> casters;
+        private readonly Vector3 sunDirection, shadowFocus, cameraPosition;
+        private readonly Shahrah.Engine.Color sunColor;
+        private readonly Material? skybox;
+        private readonly RenderSettingsState settings;
+        private readonly Matrix4x4 view, projection;
+        private Raylib_cs.Material lit;
+
+        public int Meshes => meshes.Count;
+
+        public RawWorld(SceneRenderer host)
+        {
+            var snapshot = host.Snapshot;
+            settings = RenderSettings.Current;
+            var sun = snapshot.Lights.First(l => l.Light.Type == LightType.Directional);
+            sunDirection = sun.Direction;
+            sunColor = sun.Light.Color * sun.Light.Intensity;
+            skybox = settings.Skybox;
+            cameraPosition = snapshot.CameraPosition;
+            shadowFocus = snapshot.CameraPosition + Vector3.Transform(Vector3.UnitZ, snapshot.CameraRotation) * (SunShadowMap.HalfExtent * 0.7f);
+            casters = new List<RenderItem>(snapshot.Renderers);
+            var camera = snapshot.Camera!;
+            var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+            var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            foreach (var item in snapshot.Renderers)
+            {
+                var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
+                if (!frustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
+                var m = item.Renderer.Material!;
+                if (!gpuMeshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
+                var texture = m.MainTexture is null ? white : gpuTextures.Get(m.MainTexture, true);
+                meshes.Add((gpu, Matrix4x4.Transpose(item.World), m.Color.ToVector4(), m.Glossiness,
+                    new Vector3(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B), texture, m.Unlit));
+            }
+            view = ViewMatrices.View(snapshot.CameraPosition, snapshot.CameraRotation);
+            projection = ViewMatrices.Perspective(camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+            lit = Raylib.LoadMaterialDefault();
+            lit.Shader = shader.Shader;
+            var s = shader.Shader;
+            Raylib.SetShaderValue(s, shader.CameraPos, snapshot.CameraPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.SunDir, sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.AmbientSky, Rgb(settings.AmbientSkyColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.AmbientEquator, Rgb(settings.AmbientEquatorColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.AmbientGround, Rgb(settings.AmbientGroundColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.Fog, settings.Fog ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, shader.FogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, shader.FogRange, new Vector2(settings.FogStartDistance, settings.FogEndDistance), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, shader.TexScale, Vector2.One, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, shader.Reflection, 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, shader.LightCount, 0, ShaderUniformDataType.Int);
+        }
+
+        private static Vector3 Rgb(Shahrah.Engine.Color c) => new(c.R, c.G, c.B);
+
+        public unsafe void DrawFrame()
+        {
+            Raylib.BeginDrawing();
+            shadows.Render(sunDirection, shadowFocus, casters, gpuMeshes);
+            var s = shader.Shader;
+            Raylib.SetShaderValue(s, shader.Shadows, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(s, shader.ShadowMatrix, Matrix4x4.Transpose(shadows.ViewProjection));
+            Raylib.SetShaderValue(s, shader.ShadowTexel, SunShadowMap.TexelSize, ShaderUniformDataType.Float);
+            lit.Maps[2].Texture = shadows.Texture;
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            if (skybox is not null) sky.Draw(skybox, settings, view * projection, cameraPosition, sunDirection, sunColor);
+            Rlgl.DrawRenderBatchActive();
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedModelView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            foreach (var (mesh, world, color, gloss, emission, texture, unlit) in meshes)
+            {
+                Raylib.SetShaderValue(s, shader.Color, color, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(s, shader.Gloss, gloss, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(s, shader.Emission, emission, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(s, shader.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+                lit.Maps[0].Texture = texture;
+                Raylib.DrawMesh(mesh, lit, world);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Raylib.EndDrawing();
+        }
+
+        public unsafe void Dispose()
+        {
+            lit.Shader = default;
+            lit.Maps[0].Texture = default;
+            lit.Maps[2].Texture = default;
+            sky.Dispose();
+            shadows.Dispose();
+            shader.Dispose();
+            gpuMeshes.Dispose();
+            gpuTextures.Dispose();
+        }
     }
 
     private static void TryDelete(string dir)
