@@ -12,7 +12,10 @@ public sealed class ObjectLifecycle
     private readonly List<EngineObject> pendingDestroys = new();
     private readonly List<(EngineObject obj, double time)> timedDestroys = new();
     private readonly List<GameObject> deferred = new();
+    // Objects whose destruction has begun: whatever their OnDisable or OnDestroy wakes among them stays asleep.
+    private readonly HashSet<GameObject> tearingDown = new();
     private int deferralDepth;
+    private int teardownDepth;
 
     internal ObjectLifecycle(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -61,8 +64,9 @@ public sealed class ObjectLifecycle
         foreach (var child in go.Transform.children) UpdateActiveInHierarchy(child.GameObject, go.activeInHierarchy);
     }
 
-    private static bool ShouldRun(GameObject go)
-        => go.Scene is { IsLoaded: true } && go.activeInHierarchy && !go.IsDestroyed;
+    private bool ShouldRun(GameObject go)
+        => go.Scene is { IsLoaded: true } && go.activeInHierarchy && !go.IsDestroyed
+           && (tearingDown.Count == 0 || !tearingDown.Contains(go));
 
     private void Refresh(GameObject go)
     {
@@ -106,15 +110,21 @@ public sealed class ObjectLifecycle
 
     private void Deactivate(Component c)
     {
-        if (!c.running) return;
+        if (!Unregister(c)) return;
+        try { c.CallOnDisable(); }
+        catch (Exception e) { runtime.ReportException(e, c, "OnDisable"); }
+    }
+
+    private bool Unregister(Component c)
+    {
+        if (!c.running) return false;
         c.running = false;
         fixedUpdates.Remove(c);
         updates.Remove(c);
         lateUpdates.Remove(c);
         focusListeners.Remove(c);
         pendingStarts.Remove(c);
-        try { c.CallOnDisable(); }
-        catch (Exception e) { runtime.ReportException(e, c, "OnDisable"); }
+        return true;
     }
 
     internal void RunStarts()
@@ -243,8 +253,17 @@ public sealed class ObjectLifecycle
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        DisableRecursive(go);
-        DestroyRecursive(go);
+        teardownDepth++;
+        try
+        {
+            MarkTearingDown(go);
+            DisableRecursive(go);
+            DestroyRecursive(go);
+        }
+        finally
+        {
+            if (--teardownDepth == 0) tearingDown.Clear();
+        }
         var parent = go.Transform.parent;
         if (parent is not null) parent.children.Remove(go.Transform);
         else go.Scene?.RemoveRoot(go);
@@ -264,6 +283,12 @@ public sealed class ObjectLifecycle
         }
         c.IsDestroyed = true;
         c.GameObject.components.Remove(c);
+    }
+
+    private void MarkTearingDown(GameObject go)
+    {
+        tearingDown.Add(go);
+        foreach (var child in go.Transform.children) MarkTearingDown(child.GameObject);
     }
 
     private void DisableRecursive(GameObject go)
@@ -286,6 +311,8 @@ public sealed class ObjectLifecycle
                 try { c.CallOnDestroy(); }
                 catch (Exception e) { runtime.ReportException(e, c, "OnDestroy"); }
             }
+            // Something made or woken after the disable pass (a child added late) must not stay in the update lists.
+            if (Unregister(c)) runtime.Coroutines.StopAll(c);
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
