@@ -235,7 +235,7 @@ public sealed class GrabOnlineValuesTests : IDisposable
         JsonSaveSystem.SaveData("ConstantValues", new Values { ScoreBaseOnTime = 5 });
         var before = File.ReadAllText(CachePath(runner));
         // A directory where the temporary file would go makes every replacement of the cache fail.
-        var blocker = Path.Combine(runner.DataDirectory, $".ConstantValues.{Environment.ProcessId}.tmp");
+        var blocker = AtomicFile.TempPathFor(CachePath(runner));
         Directory.CreateDirectory(blocker);
         try
         {
