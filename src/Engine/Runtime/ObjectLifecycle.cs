@@ -12,10 +12,9 @@ public sealed class ObjectLifecycle
     private readonly List<EngineObject> pendingDestroys = new();
     private readonly List<(EngineObject obj, double time)> timedDestroys = new();
     private readonly List<GameObject> deferred = new();
-    // Objects whose destruction has begun: whatever their OnDisable or OnDestroy wakes among them stays asleep.
-    private readonly HashSet<GameObject> tearingDown = new();
+    // Roots of the hierarchies being destroyed: whatever their OnDisable or OnDestroy wakes below them stays asleep.
+    private readonly List<GameObject> tearingDown = new();
     private int deferralDepth;
-    private int teardownDepth;
 
     internal ObjectLifecycle(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -66,7 +65,14 @@ public sealed class ObjectLifecycle
 
     private bool ShouldRun(GameObject go)
         => go.Scene is { IsLoaded: true } && go.activeInHierarchy && !go.IsDestroyed
-           && (tearingDown.Count == 0 || !tearingDown.Contains(go));
+           && (tearingDown.Count == 0 || !IsTearingDown(go));
+
+    private bool IsTearingDown(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.parent)
+            if (tearingDown.Contains(t.GameObject)) return true;
+        return false;
+    }
 
     private void Refresh(GameObject go)
     {
@@ -253,16 +259,15 @@ public sealed class ObjectLifecycle
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        teardownDepth++;
+        tearingDown.Add(go);
         try
         {
-            MarkTearingDown(go);
             DisableRecursive(go);
             DestroyRecursive(go);
         }
         finally
         {
-            if (--teardownDepth == 0) tearingDown.Clear();
+            tearingDown.RemoveAt(tearingDown.LastIndexOf(go));
         }
         var parent = go.Transform.parent;
         if (parent is not null) parent.children.Remove(go.Transform);
@@ -283,12 +288,6 @@ public sealed class ObjectLifecycle
         }
         c.IsDestroyed = true;
         c.GameObject.components.Remove(c);
-    }
-
-    private void MarkTearingDown(GameObject go)
-    {
-        tearingDown.Add(go);
-        foreach (var child in go.Transform.children) MarkTearingDown(child.GameObject);
     }
 
     private void DisableRecursive(GameObject go)
