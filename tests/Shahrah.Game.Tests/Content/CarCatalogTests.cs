@@ -4,27 +4,16 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
+using Shahrah.Game.Scenes.Lineup;
 
 namespace Shahrah.Game.Tests.Content;
 
 public sealed class CarCatalogTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-catalog-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessRunner runner;
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
 
-    public CarCatalogTests()
-    {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
-    }
-
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Every_record_can_be_assembled_and_names_its_own_file()
@@ -47,7 +36,7 @@ public sealed class CarCatalogTests : IDisposable
     [Fact]
     public void The_lineup_cars_settle_on_their_wheels_dressed_from_their_records()
     {
-        runner.LoadScene(CarShowcaseScene.SceneName, new CarShowcaseScene().Build);
+        runner.LoadScene(CarLineupScene.SceneName, new CarLineupScene().Build);
         runner.StepSeconds(2);
 
         var spawners = EngineObject.FindObjectsOfType<Spawner>();
