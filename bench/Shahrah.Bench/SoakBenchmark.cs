@@ -10,10 +10,9 @@ namespace Shahrah.Bench;
 
 /// <summary>
 /// Plays every scene of the catalogue headless with random input from a fixed seed (clicks on buttons, keys,
-/// drags, typing, the gamepad, focus changes and scene changes) for a number of simulated minutes, and reports
-/// the exceptions thrown and how the heap grew after the first minute, measured each time in the same empty
-/// scene so only what outlives the scenes counts.
-/// Options: --minutes N (default 10), --seed N.
+/// drags, typing, the gamepad, window sizes, focus changes and scene changes) for a number of simulated minutes,
+/// and reports the exceptions thrown and how the heap grew after the first minute, measured each time in the
+/// same empty scene so only what outlives the scenes counts. Options: --minutes N (default 10), --seed N.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -216,7 +215,8 @@ public sealed class SoakBenchmark : IBenchmark
                 < 81 => TypeText(),
                 < 86 => Gamepad(),
                 < 90 => Focus(),
-                < 93 => Scroll(),
+                < 92 => Scroll(),
+                < 94 => Resize(),
                 < 96 => ClickAnywhere(),
                 _ => SceneChange(),
             };
@@ -320,6 +320,20 @@ public sealed class SoakBenchmark : IBenchmark
                 Input.AddScroll(step);
                 yield return i;
             }
+        }
+
+        private static readonly (int width, int height)[] WindowSizes =
+            [(640, 360), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1440), (720, 1280)];
+
+        /// <summary>The window changes size as the host reports it: the screen state and the input's screen size.</summary>
+        private IEnumerable<int> Resize()
+        {
+            var (width, height) = WindowSizes[random.Next(WindowSizes.Length)];
+            var screen = ScreenState.For(runner.Runtime);
+            screen.Width = width;
+            screen.Height = height;
+            Input.ScreenSize = new Vector2(width, height);
+            yield return 0;
         }
 
         private IEnumerable<int> SceneChange()
