@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 
 namespace Shahrah.Engine;
 
@@ -6,9 +7,10 @@ namespace Shahrah.Engine;
 /// Replaces a file so that a failed or interrupted write leaves the previous content whole. Each target has one
 /// temp file beside it, of a fixed name, so a write killed any number of times leaves at most that one behind.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
-    private const string TempSuffix = ".tmp";
+    // Marked as the game's own, so clearing stale ones never touches another program's temp files.
+    private const string TempSuffix = ".shahrah.tmp";
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
@@ -42,7 +44,7 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text)
         => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>The one temp file a write of this target goes through: ".NAME.tmp" beside it.</summary>
+    /// <summary>The one temp file a write of this target goes through: ".NAME.shahrah.tmp" beside it.</summary>
     public static string TempPathFor(string path)
     {
         var full = Path.GetFullPath(path);
@@ -69,8 +71,9 @@ public static class AtomicFile
         int removed = 0;
         try
         {
-            foreach (var file in Directory.EnumerateFiles(directory, "." + namePrefix + "*" + TempSuffix))
+            foreach (var file in Directory.EnumerateFiles(directory, "." + namePrefix + "*.tmp"))
             {
+                if (!StaleTempName().IsMatch(Path.GetFileName(file))) continue;
                 if (IsIdle(file) && TryDelete(file)) removed++;
             }
         }
@@ -80,6 +83,10 @@ public static class AtomicFile
         }
         return removed;
     }
+
+    // ".NAME.shahrah.tmp", or ".NAME.1234.tmp" as earlier builds named them.
+    [GeneratedRegex(@"^\..+\.(shahrah|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex StaleTempName();
 
     private static bool IsIdle(string file)
     {

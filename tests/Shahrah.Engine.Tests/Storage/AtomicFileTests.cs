@@ -1,7 +1,7 @@
 using System.Text;
 using Shahrah.Engine;
 
-namespace Shahrah.Engine.Tests.Core;
+namespace Shahrah.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
@@ -51,16 +51,17 @@ public sealed class AtomicFileTests : IDisposable
         string[] stale =
         [
             Path.Combine(root, ".filesGlobalData.26357.tmp"), // earlier builds named a temp after the writing process
-            Path.Combine(root, ".filesToofan.tmp"),
+            AtomicFile.TempPathFor(Path.Combine(root, "filesToofan")),
             Path.Combine(DataDirectory, ".preferences.json.41.tmp"),
-            Path.Combine(DataDirectory, ".ConstantValues.tmp"),
+            AtomicFile.TempPathFor(Path.Combine(DataDirectory, "ConstantValues")),
         ];
         string[] kept =
         [
             Path.Combine(root, "filesGlobalData"),
-            Path.Combine(root, ".otherGame.tmp"), // beside the data folder, but not named after it
+            Path.Combine(root, ".otherGame.shahrah.tmp"), // beside the data folder, but not named after it
             Path.Combine(DataDirectory, "ConstantValues"),
             Path.Combine(DataDirectory, "notes.tmp"),
+            Path.Combine(DataDirectory, ".editor.tmp"), // another program's, even in the data folder
         ];
         foreach (var file in stale.Concat(kept)) File.WriteAllText(file, "x");
 

@@ -1,6 +1,6 @@
 using Shahrah.Engine;
 
-namespace Shahrah.Engine.Tests.Core;
+namespace Shahrah.Engine.Tests.Runtime;
 
 /// <summary>Objects that a dying object wakes up (from its OnDisable or OnDestroy) die with it.</summary>
 public sealed class TeardownTests : IDisposable
