@@ -10,33 +10,19 @@ namespace Shahrah.Game.Tests.Online;
 /// <summary>Configuration texts that once broke the loader: numbers out of range, broken strings, long texts.</summary>
 public sealed class ConfigurationFaultTests : IDisposable
 {
-    private const string Address = "http://config.test/values";
-    private const string Separator = RemoteConfigurationText.ItemSeparator;
-    private const string Marker = RemoteConfigurationText.ConstantValuesMarker;
+    private const string Address = OnlineValuesFixture.Address;
+    private const string Separator = OnlineValuesFixture.Separator;
+    private const string Marker = OnlineValuesFixture.Marker;
 
-    private readonly HeadlessRunner runner = new();
-    private readonly StubConfigurationServer server = new();
-    private readonly IDisposable transport;
-    private readonly string? environmentAddress = Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable);
+    private readonly OnlineValuesFixture online = new();
+    private HeadlessRunner runner => online.Runner;
+    private StubConfigurationServer server => online.Server;
 
-    public ConfigurationFaultTests()
-    {
-        transport = WebTransport.Use(server);
-        Environment.SetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable, null);
-        GrabOnlineValues.ConstValues = new Values();
-    }
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable, environmentAddress);
-        GrabOnlineValues.ConstValues = new Values();
-        transport.Dispose();
-        runner.Dispose();
-    }
+    public void Dispose() => online.Dispose();
 
     private static string Item(string json) => Separator + Marker + json;
 
-    private string CachePath => Path.Combine(runner.DataDirectory, "ConstantValues");
+    private string CachePath => online.CachePath;
 
     /// <summary>A loader whose own start-up stays offline, so the test drives the download itself.</summary>
     private GrabOnlineValues StartOfflineLoader(Values? builtIn = null)
