@@ -20,6 +20,7 @@ public sealed class SoakBenchmark : IBenchmark
     private const int FramesPerMinute = 60 * FramesPerSecond;
     private const string RestScene = "Soak Rest";
     private const int MaxReported = 20;
+    private const int RestFrames = 5 * FramesPerSecond;
 
     public string Name => "soak";
 
@@ -145,8 +146,18 @@ public sealed class SoakBenchmark : IBenchmark
         {
             var back = runner.Runtime.Scenes.ActiveScene.Name;
             ReleaseAll();
-            runner.Runtime.Scenes.LoadScene(RestScene);
-            for (int i = 0; i < 10; i++) Step(counted: false);
+            // A scene change already on its way (the loading scene's wait) may still come: stay until it is quiet.
+            for (int i = 0, quiet = 0; i < 2000 && quiet < RestFrames; i++)
+            {
+                if (runner.Runtime.Scenes.ActiveScene.Name == RestScene) quiet++;
+                else
+                {
+                    runner.Runtime.Scenes.LoadScene(RestScene);
+                    quiet = 0;
+                }
+                Step(counted: false);
+            }
+            if (runner.Runtime.Scenes.ActiveScene.Name != RestScene) Console.WriteLine("soak: the game would not stay in the empty scene; the heap is measured where it is");
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
