@@ -116,6 +116,9 @@ public static class WorldInterface
         var offroad = Widgets.Switch(panel.Transform, "Offroad Switch", spawner.OffroadMode, Placement.Left(16, 0, 84, 40));
         offroad.Navigable = false;
         offroad.OnValueChanged.AddPersistentListener(spawner.SwitchOffroadMode);
+        var free = panel.GameObject.AddComponent<FreeDrivingPanel>();
+        free.Spawner = spawner;
+        free.OffroadSwitch = offroad;
     }
 
     private static (PauseMenu, HelpPages) BuildMenus(Parts parts)
