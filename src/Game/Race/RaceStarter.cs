@@ -29,7 +29,8 @@ public sealed partial class RaceStarter : Behaviour
     public GameObject? Player;
     public GlobalState globalstate = GlobalState.OpenWorld;
 
-    /// <summary>Seed of the racer draw; negative: taken from the engine's clock when first needed.</summary>
+    /// <summary>Seed of the racer draw; negative: taken from the player's progress (levels, coins, score), so each race
+    /// draws its own field and a replay of the same game draws the same one.</summary>
     public int Seed = -1;
 
     private Random? random;
@@ -205,7 +206,7 @@ public sealed partial class RaceStarter : Behaviour
 
     public GameObject ChooseRandomCar()
     {
-        random ??= new Random(Seed >= 0 ? Seed : (int)(Time.RealtimeSinceStartup * 1000) & int.MaxValue);
+        random ??= new Random(Seed >= 0 ? Seed : ProgressSeed());
         return RacingCars[random.Next(RacingCars.Length)];
     }
 
@@ -235,6 +236,12 @@ public sealed partial class RaceStarter : Behaviour
         if (RaceData.Cars is null) return;
         foreach (var racer in RaceData.Cars)
             if (Exists(racer)) racer.CanControl = true;
+    }
+
+    private static int ProgressSeed()
+    {
+        var d = CGData.Data;
+        return unchecked(((d.Racinglevel * 31 + d.TimeracingLevel) * 31 + d.OffroadLevel) * 31 + d.Money * 7 + d.Score) & int.MaxValue;
     }
 
     private static int AdvanceLevel(ref int level, int count)

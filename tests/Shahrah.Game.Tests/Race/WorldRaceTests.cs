@@ -41,12 +41,14 @@ public sealed class WorldRaceTests : IDisposable
         return EngineObject.FindObjectOfType<RaceStarter>()!;
     }
 
-    public static TheoryData<int> Circuits => new() { 0, 1, 2, 3 };
+    // Three fields a circuit: the racers are drawn from the player's progress, here the coins.
+    public static TheoryData<int, int> Circuits => new() { { 0, 0 }, { 0, 1 }, { 0, 2 }, { 1, 0 }, { 1, 1 }, { 1, 2 }, { 2, 0 }, { 2, 1 }, { 2, 2 }, { 3, 0 }, { 3, 1 }, { 3, 2 } };
 
     [Theory]
     [MemberData(nameof(Circuits))]
-    public void Every_racer_finishes_each_circuit_unstuck_and_the_field_stays_close(int track)
+    public void Every_racer_finishes_each_circuit_unstuck_and_the_field_stays_close(int track, int field)
     {
+        CGData.Data.Money += field;
         var director = Open(GlobalState.Racing, track);
         Assert.Equal(track, CGData.Data.Racinglevel);
         var racers = director.RaceData.Cars!;

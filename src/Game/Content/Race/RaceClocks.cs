@@ -31,14 +31,14 @@ public static class RaceClocks
         return root;
     }
 
-    /// <summary>The time left, large at the top of the screen: minutes and seconds on a dark plate.</summary>
+    /// <summary>The time left, large at the top of the screen under the race read-out: minutes and seconds on a dark plate.</summary>
     public static GameObject Clock()
     {
         var root = GameObject.CreateTemplate("Race clock");
         var rect = root.AddComponent<RectTransform>();
         Placement.Fill().ApplyTo(rect);
         var timer = root.AddComponent<Timer>();
-        var plate = Widgets.Panel(root.Transform, "Race clock plate", Placement.Top(0, 86, 300, 96), new Color(0, 0, 0, 0.55f)).GameObject;
+        var plate = Widgets.Panel(root.Transform, "Race clock plate", Placement.Top(0, 152, 300, 96), new Color(0, 0, 0, 0.55f)).GameObject;
         plate.SetActive(false);
         timer.TimerUI = plate;
         // Minutes on the left as clocks read, whatever the writing direction.

@@ -57,7 +57,7 @@ public static class WorldTracks
     // In the right-hand lane, near enough the middle of the road that a racer pulling out either way to pass
     // stays on the road.
     private const float CityLine = 1.6f;
-    private const float CityPassingRoom = 7f;
+    private const float CityPassingRoom = 6f;
 
     private static TrackPlan City(string name, int x0, int z0, int x1, int z1, int checkpoints, int minutes)
     {
