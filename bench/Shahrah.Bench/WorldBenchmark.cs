@@ -35,6 +35,8 @@ public sealed class WorldBenchmark : IBenchmark
 
     private static string Measured()
     {
+        // The race runs headless on a runtime of its own, before the window's.
+        string race = WorldRaceBench.Measure();
         var (runtime, host, fonts, dataDir) = OpenWindow();
         string scene = WorldSceneName(runtime);
 
@@ -115,7 +117,7 @@ public sealed class WorldBenchmark : IBenchmark
         fonts.Dispose();
         TryDelete(dataDir);
         return $"world: step mean {stepMean:0.00} ms, p95 {stepP95:0.00} ms, {Measure.Bytes(stepBytes)}/step; frame {hostMean / rawMean:0.00}x raw raylib, " +
-               $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB; {WorldRaceBench.Measure()}";
+               $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB; {race}";
     }
 
     /// <summary>The game's world scene once it is registered, else the benchmark's own.</summary>
