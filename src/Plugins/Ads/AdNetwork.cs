@@ -28,6 +28,9 @@ public sealed partial class AdNetwork
     /// <summary>The operations the game asked for, in order ("request Interstitial …", "destroy banner …"), for reports and tests.</summary>
     public IReadOnlyList<string> Operations => operations;
 
+    /// <summary>Raised with each operation as it is asked for.</summary>
+    public event Action<string>? Asked;
+
     /// <summary>The standard banners on screen or hidden, by response identifier.</summary>
     public IReadOnlyDictionary<string, StandardBannerView> StandardBanners => banners;
 
@@ -44,7 +47,7 @@ public sealed partial class AdNetwork
 
     private sealed record LoadedAd(AdKind Kind, AdCreative Creative, Texture2D Picture);
 
-    [GeneratedRegex("^[0-9a-f]{24}$")]
+    [GeneratedRegex(@"^[0-9a-f]{24}\z")]
     private static partial Regex ZoneForm();
 
     public void Initialize(string appKey, Action<string>? onInitialized)
@@ -101,7 +104,7 @@ public sealed partial class AdNetwork
     {
         if (BannerPlacement.Size(bannerSize) is null)
         {
-            operations.Add($"request {AdKind.StandardBanner} {zoneId}");
+            Record($"request {AdKind.StandardBanner} {zoneId}");
             Later(onError, $"unknown banner size {bannerSize}");
             return;
         }
@@ -117,7 +120,7 @@ public sealed partial class AdNetwork
 
     public void ShowStandardBanner(string responseId, int horizontalGravity, int verticalGravity, Action<string>? onOpened, Action<string> onError)
     {
-        operations.Add($"show {AdKind.StandardBanner} {responseId}");
+        Record($"show {AdKind.StandardBanner} {responseId}");
         if (banners.TryGetValue(responseId, out var shown) && shown.GameObject.IsAlive)
         {
             shown.GameObject.SetActive(true);
@@ -133,19 +136,19 @@ public sealed partial class AdNetwork
     /// <summary>Hides every standard banner, keeping it for a later display.</summary>
     public void HideStandardBanner()
     {
-        operations.Add("hide banner");
+        Record("hide banner");
         foreach (var banner in LiveBanners()) banner.GameObject.SetActive(false);
     }
 
     public void DisplayStandardBanner()
     {
-        operations.Add("display banner");
+        Record("display banner");
         foreach (var banner in LiveBanners()) banner.GameObject.SetActive(true);
     }
 
     public void DestroyStandardBanner(string? responseId)
     {
-        operations.Add($"destroy banner {responseId ?? "(none)"}");
+        Record($"destroy banner {responseId ?? "(none)"}");
         if (string.IsNullOrEmpty(responseId))
         {
             Log.Warning("A standard banner was destroyed without its response identifier; nothing was removed.");
@@ -157,7 +160,7 @@ public sealed partial class AdNetwork
     /// <summary>Hands the ad's content to the game a frame later, through the host so that it stops with it.</summary>
     public void ShowNativeBanner(string responseId, Behaviour host, Action<NativeAdContent> onOpened, Action<string> onError)
     {
-        operations.Add($"show {AdKind.NativeBanner} {responseId}");
+        Record($"show {AdKind.NativeBanner} {responseId}");
         if (host is null || !host.GameObject.IsAlive)
         {
             Later(onError, "the native ad has no host");
@@ -179,7 +182,7 @@ public sealed partial class AdNetwork
     /// <summary>Makes a view of the game's native panel count as a click on the ad.</summary>
     public void RegisterNativeAdViews(NativeAdContent ad, GameObject view)
     {
-        operations.Add($"register {AdKind.NativeBanner} {ad.ResponseId} {view.Name}");
+        Record($"register {AdKind.NativeBanner} {ad.ResponseId} {view.Name}");
         AdClickTarget.On(view, ad.Url);
     }
 
@@ -192,7 +195,7 @@ public sealed partial class AdNetwork
 
     private void ShowFullScreen(AdKind kind, string responseId, Action<string>? onOpened, Action<string>? onRewarded, Action<string>? onClosed, Action<string> onError)
     {
-        operations.Add($"show {kind} {responseId}");
+        Record($"show {kind} {responseId}");
         if (FullScreenAd is not null)
         {
             Later(onError, "another ad is on screen");
@@ -234,7 +237,7 @@ public sealed partial class AdNetwork
 
     private void Request(AdKind kind, string zoneId, Action<string> onResponse, Action<string> onError, int bannerSize = 0)
     {
-        operations.Add($"request {kind} {zoneId}");
+        Record($"request {kind} {zoneId}");
         if (zoneId is null || !ZoneForm().IsMatch(zoneId))
         {
             Later(onError, "unknown zone");
@@ -319,6 +322,12 @@ public sealed partial class AdNetwork
             if (kind == AdKind.StandardBanner) bannerSizes[responseId] = bannerSize;
             Run(() => onResponse(responseId), "response");
         });
+    }
+
+    private void Record(string operation)
+    {
+        operations.Add(operation);
+        Asked?.Invoke(operation);
     }
 
     private IEnumerable<StandardBannerView> LiveBanners()
