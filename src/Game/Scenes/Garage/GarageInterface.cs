@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Garage;
+using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.State;
 using static Shahrah.Game.Scenes.Kit.Placement;
@@ -17,6 +18,8 @@ public static class GarageInterface
     private const float Margin = GameStyle.Space.Screen;
     private const float InfoWidth = 320, InfoHeight = 400, InfoShift = 30;
     private const float BuyWidth = 560, OwnedWidth = 640, BottomHeight = 120;
+    // The bottom panels stand above the network's banner, which takes the middle of the bottom edge.
+    private const float BottomInset = AdPanels.BottomBannerClearance;
 
     public static void Build(ModelViewer viewer, GarageCamera camera, GarageViewpoints views, string[] carTitles, string driveScene)
     {
@@ -35,7 +38,18 @@ public static class GarageInterface
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
+        BuildAds(root);
         BuildToast(root);
+    }
+
+    /// <summary>The network's banner, a native ad at the left under the view buttons and a video that pays coins.</summary>
+    private static void BuildAds(Transform root)
+    {
+        AdPanels.StandardBanner(root);
+        AdPanels.NativeBanner(root, BottomLeft(Margin, 40 + 64 + 16, AdPanels.NativeSize.X, AdPanels.NativeSize.Y));
+        var video = AdPanels.RewardButton(root, "Coins Video Button", "سکه‌ی رایگان", TopRight(Margin + 240 + 12, 20, 150, 56));
+        var pay = video.GameObject.AddComponent<CoinsForVideo>();
+        video.RewardEvent.AddPersistentListener(pay.Pay);
     }
 
     private static void BuildTopBar(Transform root, ModelViewer viewer, string[] carTitles)
@@ -121,7 +135,7 @@ public static class GarageInterface
     {
         var buyer = root.GameObject.AddComponent<CarBuyer>();
 
-        var buy = Widgets.Panel(root, "Buy Panel", Bottom(0, Margin, BuyWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
+        var buy = Widgets.Panel(root, "Buy Panel", Bottom(0, BottomInset, BuyWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
         var b = buy.Transform;
         Widgets.RightLabel(b, "Price Caption", "قیمت", TopRight(20, 40, 80, 40), GameStyle.Font.Body, GameStyle.SoftText);
         var price = Widgets.Label(b, "Price Label", "", TopRight(100, 38, 130, 44), GameStyle.Font.Price, GameStyle.Accent, bold: true);
@@ -134,12 +148,12 @@ public static class GarageInterface
         Widgets.Label(notice.Transform, "No Car Notice Text", "هنوز خودرویی ندارید؛ برای رانندگی یک خودرو بخرید", Fill(12, 0), GameStyle.Font.Caption, GameStyle.Text);
         notice.GameObject.AddComponent<CarBoughtChecker>();
 
-        var owned = Widgets.Panel(root, "Upgrade Panel", Bottom(0, Margin, OwnedWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
+        var owned = Widgets.Panel(root, "Upgrade Panel", Bottom(0, BottomInset, OwnedWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
         var o = owned.Transform;
         // The tuning panel hangs from this one, so it hides with it for a car not owned; its centre stands where
         // the car's information does, at the screen's right (on the 1280 by 720 canvas).
         var infoCentre = new Vector2(640 - Margin - GarageTuningInterface.Width / 2, 360 + InfoShift);
-        var ownedTopRight = new Vector2(OwnedWidth / 2, Margin + BottomHeight);
+        var ownedTopRight = new Vector2(OwnedWidth / 2, BottomInset + BottomHeight);
         var tuning = GarageTuningInterface.Build(o, CentredFromTopRight(infoCentre - ownedTopRight, GarageTuningInterface.Size), viewer, info);
         var tune = Widgets.Button(o, "Tuning Button", "تیونینگ", TopRight(20, 28, 180, 64), GameStyle.Font.Medium, GameStyle.Button);
         tune.OnClick.AddPersistentListener(() => tuning.GameObject.SetActive(!tuning.GameObject.ActiveSelf));
