@@ -22,6 +22,7 @@ public sealed class AdInventory
     private readonly string baseAddress;
     private readonly Dictionary<AdKind, int> turns = new();
     private readonly object gate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> Pictures = new();
 
     public AdInventory(string baseAddress) => this.baseAddress = baseAddress;
 
@@ -59,6 +60,13 @@ public sealed class AdInventory
 
     /// <summary>The picture at a picture path, or null when the path names none.</summary>
     public static byte[]? Picture(string path)
+    {
+        // Only the few real pictures are kept, so odd paths can't fill the cache.
+        if (Pictures.TryGetValue(path, out var made)) return made;
+        return MakePicture(path) is { } picture ? Pictures.GetOrAdd(path, picture) : null;
+    }
+
+    private static byte[]? MakePicture(string path)
     {
         if (!path.StartsWith(PicturePrefix, StringComparison.Ordinal) || !path.EndsWith(".bmp", StringComparison.Ordinal)) return null;
         var name = path[PicturePrefix.Length..^4];

@@ -42,10 +42,14 @@ public static class GarageInterface
         BuildToast(root);
     }
 
-    /// <summary>The network's banner, a native ad at the left under the view buttons and a video that pays coins.</summary>
+    /// <summary>
+    /// The network's banner, a native ad at the left under the view buttons, a video that pays coins, and an
+    /// interstitial on coming back from a race.
+    /// </summary>
     private static void BuildAds(Transform root)
     {
         AdPanels.StandardBanner(root);
+        root.GameObject.AddComponent<InterstitialAfterRace>();
         AdPanels.NativeBanner(root, BottomLeft(Margin, 40 + 64 + 16, AdPanels.NativeSize.X, AdPanels.NativeSize.Y));
         var video = AdPanels.RewardButton(root, "Coins Video Button", "سکه‌ی رایگان", TopRight(Margin + 240 + 12, 20, 150, 56));
         var pay = video.GameObject.AddComponent<CoinsForVideo>();
