@@ -9,6 +9,8 @@
 #
 #   bash scripts/fresh-debian-check.sh [--keep] [--root-only]
 #
+# --keep leaves the root in place (its path is printed); with SHAHRAH_KEEP_SCREENSHOTS=1 as well, the window
+# tests' screenshots stay in its /tmp.
 # Logs are written to $FRESH_DEBIAN_LOGS (default /tmp/shahrah-fresh-debian-logs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -109,17 +111,25 @@ run_in_root() { # user, folder, log
     home=/root; [ "$user" = root ] || home=/home/$user
     exec chroot --userspec="$user:$user" "$root" /usr/bin/env -i HOME="$home" USER="$user" LANG=C.UTF-8 \
       PATH=/usr/local/sbin:/usr/local/bin:/usr/sbin:/usr/bin:/sbin:/bin DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 \
-      bash -c "cd \"$dir\" && bash scripts/test.sh"
+      ${SHAHRAH_KEEP_SCREENSHOTS:+SHAHRAH_KEEP_SCREENSHOTS=1} bash -c "cd \"$dir\" && bash scripts/test.sh"
   ' bash "$root" "$sdk_dir" "$1" "$2" </dev/null 2>&1 | tee "$3"
 }
 
 status=0
+fail() { echo "FAILED: $*" >&2; status=1; }
+font_beside_tests=tests/Shahrah.Desktop.Tests/bin/Release/net10.0/fonts/Vazirmatn-Regular.ttf
 if $user_run; then
   echo "== The test command as an ordinary user, with packages missing (log: $logs/user.log)"
-  run_in_root player /home/player/shahrah "$logs/user.log" || status=1
+  run_in_root player /home/player/shahrah "$logs/user.log" || fail "the test command as an ordinary user"
+  grep -q "^Missing Debian packages: xvfb xauth npm fonts-dejavu-core\. Install them with: sudo apt-get install xvfb xauth npm fonts-dejavu-core$" \
+    "$logs/user.log" || fail "the ordinary user was not told every missing package and the command that installs them"
+  grep -q "Skipped Shahrah\.Desktop\.Tests\.TextShapingTests\." "$logs/user.log" ||
+    fail "the text-shaping tests were not skipped for the ordinary user"
 fi
 echo "== The test command as root (log: $logs/root.log)"
-run_in_root root /root/shahrah "$logs/root.log" || status=1
+run_in_root root /root/shahrah "$logs/root.log" || fail "the test command as root"
+[ -f "$root/root/shahrah/$font_beside_tests" ] || fail "as root the build did not fetch Vazirmatn with npm"
+grep -qE "Skipped: +[1-9]" "$logs/root.log" && fail "tests were skipped as root"
 
 echo "== Summary"
 for log in "$logs"/user.log "$logs"/root.log; do
