@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds and runs every test. As root on Debian it first installs what the tests need;
+# Builds and runs every test, and checks the format. As root on Debian it first installs what the tests need;
 # as another user it names what is missing, and the tests that need it are skipped with that message.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -40,4 +40,19 @@ if [ ! -f tests/Shahrah.Desktop.Tests/bin/Release/net10.0/fonts/Vazirmatn-Regula
   echo "Vazirmatn was not fetched (npm missing or offline): the desktop tests use a system font." >&2
 fi
 
-dotnet test Shahrah.slnx -c Release --no-build -nologo
+# The format check reads the sources only; it runs beside the tests, which take longer.
+format_log=$(mktemp)
+trap 'rm -f "$format_log"' EXIT
+dotnet format Shahrah.slnx --verify-no-changes --no-restore -v quiet >"$format_log" 2>&1 &
+format_pid=$!
+
+test_status=0
+dotnet test Shahrah.slnx -c Release --no-build -nologo || test_status=$?
+
+format_status=0
+wait "$format_pid" || format_status=$?
+if [ "$format_status" != 0 ]; then
+  cat "$format_log" >&2
+  echo "The format check failed: run 'dotnet format Shahrah.slnx' and commit the result." >&2
+fi
+[ "$test_status" = 0 ] && [ "$format_status" = 0 ]
