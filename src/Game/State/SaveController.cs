@@ -4,7 +4,7 @@ namespace Shahrah.Game.State;
 
 /// <summary>
 /// Reads the game state from its file when a scene holding this starts, and writes it each time the
-/// application loses focus. A failure is logged and leaves the live record as it was.
+/// application loses focus and after each payment. A failure is logged and leaves the live record as it was.
 /// </summary>
 public class SaveController : Behaviour
 {
@@ -31,7 +31,21 @@ public class SaveController : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) return;
+        if (!hasFocus) WriteGameState();
+    }
+
+    /// <summary>
+    /// Called after the player paid coins: the game state is written at once, so a crash or a killed process
+    /// never loses a purchase. Only where a controller read the stored state, or defaults would replace it.
+    /// </summary>
+    public static void SaveAfterPayment()
+    {
+        if (!EngineRuntime.HasCurrent) return;
+        FindObjectOfType<SaveController>()?.WriteGameState();
+    }
+
+    private void WriteGameState()
+    {
         var path = SaveFilePaths.GameState;
         try
         {
