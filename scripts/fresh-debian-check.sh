@@ -121,8 +121,6 @@ font_beside_tests=tests/Shahrah.Desktop.Tests/bin/Release/net10.0/fonts/Vazirmat
 if $user_run; then
   echo "== The test command as an ordinary user, with packages missing (log: $logs/user.log)"
   run_in_root player /home/player/shahrah "$logs/user.log" || fail "the test command as an ordinary user"
-  grep -q "^Missing Debian packages: xvfb xauth npm fonts-dejavu-core\. Install them with: sudo apt-get install xvfb xauth npm fonts-dejavu-core$" \
-    "$logs/user.log" || fail "the ordinary user was not told every missing package and the command that installs them"
   grep -q "Skipped Shahrah\.Desktop\.Tests\.TextShapingTests\." "$logs/user.log" ||
     fail "the text-shaping tests were not skipped for the ordinary user"
 fi
@@ -130,6 +128,13 @@ echo "== The test command as root (log: $logs/root.log)"
 run_in_root root /root/shahrah "$logs/root.log" || fail "the test command as root"
 [ -f "$root/root/shahrah/$font_beside_tests" ] || fail "as root the build did not fetch Vazirmatn with npm"
 grep -qE "Skipped: +[1-9]" "$logs/root.log" && fail "tests were skipped as root"
+if $user_run; then
+  # What the test command installed as root is what it must have named to the ordinary user.
+  installed=$(sed -n 's/^Installing \(.*\) for the tests\.\.\.$/\1/p' "$logs/root.log")
+  [ -n "$installed" ] || fail "as root the test command installed nothing on a fresh root"
+  grep -qxF "Missing Debian packages: $installed. Install them with: sudo apt-get install $installed" "$logs/user.log" ||
+    fail "the ordinary user was not told every missing package ($installed) and the command that installs them"
+fi
 
 echo "== Summary"
 for log in "$logs"/user.log "$logs"/root.log; do

@@ -14,6 +14,7 @@ missing=()
 why=()
 command -v Xvfb >/dev/null 2>&1 || { missing+=(xvfb); why+=("xvfb: the window tests' virtual screen"); }
 command -v xauth >/dev/null 2>&1 || { missing+=(xauth); why+=("xauth: xvfb-run's screen access"); }
+command -v xdotool >/dev/null 2>&1 || { missing+=(xdotool); why+=("xdotool: the live window tests' pointer and keys"); }
 command -v npm >/dev/null 2>&1 || { missing+=(npm); why+=("npm: the build fetches the game's font, Vazirmatn, with it"); }
 # A system font with Persian letters, for when the build cannot fetch Vazirmatn.
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] ||

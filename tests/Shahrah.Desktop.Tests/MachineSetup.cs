@@ -8,7 +8,7 @@ public static class MachineSetup
     /// <summary>Set by scripts/test.sh to its message that names each missing package and the command that installs it.</summary>
     public const string MessageVariable = "SHAHRAH_SETUP_MESSAGE";
 
-    private static string? Message => Environment.GetEnvironmentVariable(MessageVariable) is { Length: > 0 } m ? m : null;
+    public static string? Message => Environment.GetEnvironmentVariable(MessageVariable) is { Length: > 0 } m ? m : null;
 
     /// <summary>A font file the game would try is there; whether it covers Persian is for the tests to find out.</summary>
     public static bool HasFont => FontLocator.Candidates().Any(c => File.Exists(c.regular));
@@ -20,6 +20,8 @@ public static class MachineSetup
     public static string? WindowSkipReason => !VirtualScreen.IsAvailable
         ? Message ?? "Xvfb is not installed (Debian: apt-get install xvfb xauth); the window test needs a virtual screen."
         : FontSkipReason;
+
+    public static string? LiveScreenSkipReason => !LiveScreen.IsAvailable ? Message ?? LiveScreen.SkipReason : FontSkipReason;
 }
 
 /// <summary>A test that shapes or draws text; skipped, with the reason, where no font file is found.</summary>
