@@ -15,6 +15,7 @@ why=()
 command -v Xvfb >/dev/null 2>&1 || { missing+=(xvfb); why+=("xvfb: the window tests' virtual screen"); }
 command -v xauth >/dev/null 2>&1 || { missing+=(xauth); why+=("xauth: xvfb-run's screen access"); }
 command -v xdotool >/dev/null 2>&1 || { missing+=(xdotool); why+=("xdotool: the live window tests' pointer and keys"); }
+type -P kill >/dev/null 2>&1 || { missing+=(procps); why+=("procps: kill, with which the live window tests signal the game"); }
 command -v npm >/dev/null 2>&1 || { missing+=(npm); why+=("npm: the build fetches the game's font, Vazirmatn, with it"); }
 # A system font with Persian letters, for when the build cannot fetch Vazirmatn.
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] ||

@@ -21,7 +21,12 @@ public static class MachineSetup
         ? Message ?? "Xvfb is not installed (Debian: apt-get install xvfb xauth); the window test needs a virtual screen."
         : FontSkipReason;
 
-    public static string? LiveScreenSkipReason => !LiveScreen.IsAvailable ? Message ?? LiveScreen.SkipReason : FontSkipReason;
+    public static string? LiveScreenSkipReason => !LiveScreen.IsAvailable || !OnPath("kill")
+        ? Message ?? LiveScreen.SkipReason + " The game is signalled with kill (Debian: apt-get install procps)."
+        : FontSkipReason;
+
+    private static bool OnPath(string name) => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator).Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, name)));
 }
 
 /// <summary>A test that shapes or draws text; skipped, with the reason, where no font file is found.</summary>
