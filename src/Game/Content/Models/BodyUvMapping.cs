@@ -10,7 +10,10 @@ namespace Shahrah.Game.Content.Models;
 public sealed class BodyUvMapping(float tail, float length, float width, float floor, float height)
 {
     public static BodyUvMapping For(CarModel model) =>
-        new(model.BodyLine[0].X, model.BodyLine[^1].X - model.BodyLine[0].X, model.Width, model.SillHeight, model.RoofTop - model.SillHeight);
+        new(model.BodyLine[0].X, model.BodyLine[^1].X - model.BodyLine[0].X, model.Width, model.SillHeight, model.RoofTop + RoofPanel - model.SillHeight);
+
+    /// <summary>How far the painted roof stands above the roof line.</summary>
+    private const float RoofPanel = 0.06f;
 
     public static BodyRegion RegionFacing(Vector3 normal)
     {

@@ -37,24 +37,30 @@ public static class SectionSweep
             }
         }
 
+        // Loops run counter-clockwise seen from the nose and stations towards it, so this winding faces outwards.
         for (int i = 0; i + 1 < n; i++)
         {
-            var centre = (Centre(rings[i]) + Centre(rings[i + 1])) / 2;
             for (int j = 0; j < m; j++)
             {
                 int k = (j + 1) % m;
                 Vector3 p0 = rings[i][j], p1 = rings[i + 1][j], p2 = rings[i + 1][k], p3 = rings[i][k];
-                var face = Vector3.Cross(p1 - p0, p2 - p0) + Vector3.Cross(p2 - p0, p3 - p0);
-                if (face.LengthSquared() < 1e-14f) continue;
-                face = Vector3.Normalize(face);
-                if (Vector3.Dot(face, (p0 + p2) / 2 - centre) < 0) face = -face;
-                var region = BodyUvMapping.RegionFacing(face);
-                int a = b.AddVertex(p0 + offset, normals[i][j], uv.Uv(p0, region));
-                int c1 = b.AddVertex(p1 + offset, normals[i + 1][j], uv.Uv(p1, region));
-                int c2 = b.AddVertex(p2 + offset, normals[i + 1][k], uv.Uv(p2, region));
-                int c3 = b.AddVertex(p3 + offset, normals[i][k], uv.Uv(p3, region));
-                b.AddTriangle(a, c1, c2, face);
-                b.AddTriangle(a, c2, c3, face);
+                Vector3 n0 = normals[i][j], n1 = normals[i + 1][j], n2 = normals[i + 1][k], n3 = normals[i][k];
+                var quadFace = Vector3.Cross(p3 - p0, p2 - p0) + Vector3.Cross(p2 - p0, p1 - p0);
+                var first = Facing(Vector3.Cross(p3 - p0, p2 - p0), quadFace);
+                var second = Facing(Vector3.Cross(p2 - p0, p1 - p0), quadFace);
+                if (first == second)
+                {
+                    int a = b.AddVertex(p0 + offset, n0, uv.Uv(p0, first)), c1 = b.AddVertex(p1 + offset, n1, uv.Uv(p1, first));
+                    int c2 = b.AddVertex(p2 + offset, n2, uv.Uv(p2, first)), c3 = b.AddVertex(p3 + offset, n3, uv.Uv(p3, first));
+                    b.AddTriangle(a, c3, c2);
+                    b.AddTriangle(a, c2, c1);
+                }
+                else
+                {
+                    // The quad's halves face different ways: each takes the design area of its own way.
+                    Triangle(b, (p0, n0), (p3, n3), (p2, n2), first, uv, offset);
+                    Triangle(b, (p0, n0), (p2, n2), (p1, n1), second, uv, offset);
+                }
             }
         }
         Cap(b, rings[0], -Vector3.UnitZ, uv, offset);
@@ -69,9 +75,9 @@ public static class SectionSweep
         float rb = MathF.Min(bottomRadius, MathF.Min(height * 0.3f, bottomHalfWidth * 0.45f));
         float rt = MathF.Min(topRadius, MathF.Min(height * 0.5f, topHalfWidth * 0.45f));
         var right = new List<Vector2> { new(0, bottom) };
-        for (int s = 0; s <= 3; s++)
+        for (int s = 0; s <= 4; s++)
         {
-            float a = -MathF.PI / 2 + s * MathF.PI / 6;
+            float a = -MathF.PI / 2 + s * MathF.PI / 8;
             right.Add(new(bottomHalfWidth - rb + rb * MathF.Cos(a), bottom + rb + rb * MathF.Sin(a)));
         }
         for (int s = 0; s <= 4; s++)
@@ -88,17 +94,28 @@ public static class SectionSweep
         return [.. loop];
     }
 
+    private static BodyRegion Facing(Vector3 triangle, Vector3 quad) =>
+        BodyUvMapping.RegionFacing(triangle.LengthSquared() > 1e-14f ? triangle : quad.LengthSquared() > 1e-14f ? quad : Vector3.UnitY);
+
+    private static void Triangle(MeshBuilder b, (Vector3 P, Vector3 N) a, (Vector3 P, Vector3 N) c, (Vector3 P, Vector3 N) d,
+        BodyRegion region, BodyUvMapping uv, Vector3 offset)
+    {
+        b.AddTriangle(b.AddVertex(a.P + offset, a.N, uv.Uv(a.P, region)), b.AddVertex(c.P + offset, c.N, uv.Uv(c.P, region)),
+            b.AddVertex(d.P + offset, d.N, uv.Uv(d.P, region)));
+    }
+
     private static void Cap(MeshBuilder b, Vector3[] ring, Vector3 facing, BodyUvMapping uv, Vector3 offset)
     {
         var centre = Centre(ring);
         var region = BodyUvMapping.RegionFacing(facing);
         int middle = b.AddVertex(centre + offset, facing, uv.Uv(centre, region));
         var corners = ring.Select(p => b.AddVertex(p + offset, facing, uv.Uv(p, region))).ToArray();
+        bool front = facing.Z > 0;
         for (int j = 0; j < ring.Length; j++)
         {
             int k = (j + 1) % ring.Length;
-            if (Vector3.Cross(ring[j] - centre, ring[k] - centre).LengthSquared() < 1e-14f) continue;
-            b.AddTriangle(middle, corners[j], corners[k], facing);
+            if (front) b.AddTriangle(middle, corners[j], corners[k]);
+            else b.AddTriangle(middle, corners[k], corners[j]);
         }
     }
 
