@@ -9,12 +9,13 @@ namespace Shahrah.Game.Scenes.Garage;
 
 /// <summary>
 /// The tuning panel at the right of an owned car: tabs for body designs, spoilers and wheels (item lists with the
-/// shared purchase dialog under them), free paint with gloss, bought headlight and window colours, and the plate.
+/// shared purchase dialog under them), free paint with gloss, bought headlight and window colours, the plate, and
+/// the performance and suspension pages.
 /// Object names are what scripts click.
 /// </summary>
 internal static class GarageTuningInterface
 {
-    public const float Width = 400, Height = 470;
+    public const float Width = 424, Height = 470;
     public static readonly Vector2 Size = new(Width, Height);
     private const float Inset = GameStyle.Space.Panel;
     private const float Inner = Width - 2 * Inset;
@@ -51,12 +52,15 @@ internal static class GarageTuningInterface
             ("Paint Tab", "رنگ", PaintPage(p, out var gloss)),
             ("Lights Tab", "چراغ و شیشه", LightsPage(p)),
             ("Plate Tab", "پلاک", PlatePage(p)),
+            ("Upgrades Tab", "ارتقا", GarageUpgradeInterface.UpgradePage(p, PageArea, Inner)),
+            ("Suspension Tab", "تعلیق", GarageUpgradeInterface.SuspensionPage(p, PageArea, Inner, PageHeight, BuyRow)),
         };
         var dialog = BuildDialog(p);
 
         var tabs = new Button[pages.Length];
-        // Two rows of three tabs.
-        const float tabWidth = (Inner - 16) / 3;
+        // Two rows of four tabs.
+        const int perRow = 4;
+        const float tabWidth = (Inner - (perRow - 1) * GameStyle.Space.Gap) / perRow;
         void ShowPage(int index)
         {
             for (int j = 0; j < pages.Length; j++)
@@ -72,7 +76,7 @@ internal static class GarageTuningInterface
         {
             int index = i;
             tabs[i] = Widgets.Button(p, pages[i].Name, pages[i].Caption,
-                TopRight(Inset + i % 3 * (tabWidth + GameStyle.Space.Gap), 12 + i / 3 * 44, tabWidth, 38), GameStyle.Font.Small);
+                TopRight(Inset + i % perRow * (tabWidth + GameStyle.Space.Gap), 12 + i / perRow * 44, tabWidth, 38), GameStyle.Font.Tiny);
             tabs[i].GetComponentInChildren<Label>()!.WordWrap = false;
             tabs[i].OnClick.AddPersistentListener(() => ShowPage(index));
         }
