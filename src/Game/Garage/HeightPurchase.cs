@@ -35,6 +35,6 @@ public sealed class HeightPurchase : PricedTuning
         var car = GarageLookup.CurrentCar;
         if (!CGData.SetPurchase(Price)) return;
         car.SaveCarsuspensions();
-        car.Save();
+        GarageLookup.SaveOrTell(car);
     }
 }

@@ -69,7 +69,7 @@ public sealed class UpgradeInfoUpdater : Behaviour
         else if (CGData.SetPurchase(price()))
         {
             raise(record);
-            car.Save();
+            GarageLookup.SaveOrTell(car);
         }
         UpdateUI();
     }
@@ -83,7 +83,7 @@ public sealed class UpgradeInfoUpdater : Behaviour
         if (CGData.SetPurchase(price()))
         {
             own(record);
-            car.Save();
+            GarageLookup.SaveOrTell(car);
         }
         UpdateUI();
     }

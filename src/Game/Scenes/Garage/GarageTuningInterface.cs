@@ -244,7 +244,8 @@ internal static class GarageTuningInterface
         var p = page.Transform;
         Widgets.RightLabel(p, "Plate Caption", "متن پلاک", TopRight(0, 8, Inner, 36), GameStyle.Font.Text, GameStyle.SoftText);
         var field = Widgets.TextInput(p, "Plate Input", "متن پلاک را بنویسید", TopRight(0, 50, Inner, 56), GameStyle.Font.Medium);
-        field.CharacterLimit = 12;
+        // Room for every plate the cars ship with, so a shipped plate can be typed again.
+        field.CharacterLimit = CarCatalog.Current.Cars.Max(c => c.CarSO.CarData.PlaquesText?.Length ?? 0);
         var plate = field.GameObject.AddComponent<PlaqueSetter>();
         plate.Price = TuningCatalog.PlatePrice;
         field.OnValueChanged.AddPersistentListener(plate.SetPlaque);
