@@ -59,7 +59,12 @@ internal sealed class PartSlot(
             bool wasStock = stockFitted?.Invoke(record) ?? false;
             setFitted(record, index);
             setStockFitted?.Invoke(record, stock);
-            if (GarageLookup.SaveOrTell(car)) return true;
+            if (GarageLookup.SaveOrTell(car))
+            {
+                // The car may have been put back since the part was tried on.
+                preview(car, index, stock);
+                return true;
+            }
             // Not on disk, so not fitted: the record stays as the file has it.
             setFitted(record, wasFitted);
             setStockFitted?.Invoke(record, wasStock);

@@ -30,7 +30,7 @@ internal static class GarageTuningInterface
     private static readonly Placement FootRow = TopRight(0, PageHeight - 44, Inner, 40);
 
     /// <summary>Builds the panel, closed, under the owned car's panel so that it hides with it.</summary>
-    public static TuningPanel Build(Transform owner, Placement at, ModelViewer viewer, GameObject infoPanel)
+    public static TuningPanel Build(Transform owner, Placement at, ModelViewer viewer, GameObject infoPanel, GarageCamera camera, Transform spoilerView)
     {
         var panelImage = Widgets.Panel(owner, "Tuning Panel", at, cornerRadius: GameStyle.Corner.Large);
         var p = panelImage.Transform;
@@ -56,6 +56,9 @@ internal static class GarageTuningInterface
             ("Suspension Tab", "تعلیق", GarageUpgradeInterface.SuspensionPage(p, PageArea, Inner, PageHeight, BuyRow)),
         };
         var dialog = BuildDialog(p);
+        var spoilerShot = pages[1].Page.AddComponent<PartViewpoint>();
+        spoilerShot.Orbit = camera;
+        spoilerShot.View = spoilerView;
 
         var tabs = new Button[pages.Length];
         // Two rows of four tabs.
@@ -265,9 +268,11 @@ internal static class GarageTuningInterface
     private static GameObject BuyRow(Transform page, string name, string caption, Action buy, Func<int> price)
     {
         var row = Widgets.Rect(page, name + " Buy Row", FootRow);
-        var button = Widgets.Button(row.Transform, name + " Buy Button", caption, TopRight(0, 0, 130, 40), GameStyle.Font.Small, GameStyle.Confirm);
+        // Wide enough for the longest caption on one line ("خرید رنگ شیشه").
+        var button = Widgets.Button(row.Transform, name + " Buy Button", caption, TopRight(0, 0, 150, 40), GameStyle.Font.Small, GameStyle.Confirm);
+        button.GetComponentInChildren<Label>()!.WordWrap = false;
         button.OnClick.AddPersistentListener(buy);
-        var label = Widgets.Label(row.Transform, name + " Price", "", TopRight(136, 0, 96, 40), GameStyle.Font.Small, GameStyle.Accent);
+        var label = Widgets.Label(row.Transform, name + " Price", "", TopRight(156, 0, 96, 40), GameStyle.Font.Small, GameStyle.Accent);
         label.WordWrap = false;
         var shown = label.GameObject.AddComponent<PriceLabel>();
         shown.Text = label;
