@@ -107,6 +107,8 @@ public sealed class GarageWindowTests : IDisposable
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "garage-upgrades.txt");
         var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(data, "filesGlobalData"), new Shahrah.Game.State.CGSubData { Money = 20_000 }, false);
         var result = VirtualScreen.RunGame(folder, ["--scene", "Garage", "--script", script, "--data-dir", data]);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
@@ -134,8 +136,18 @@ public sealed class GarageWindowTests : IDisposable
         Assert.Equal(0.2f, nasim.RearWheelSus, 3);
         Assert.Equal(0f, nasim.FrontWheelCamber, 3);
         Assert.InRange(nasim.RearWheelCamber, -6f, -2f);
+        Assert.True(nasim.Pentiumatic);
         var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(data, "filesGlobalData"));
-        Assert.Equal(8000 - 1500 - 1200 - 4000 - 800, state.Money);
+        Assert.Equal(20_000 - 1500 - 1200 - 4000 - 800 - 2500, state.Money);
+
+        // In the world the pneumatic panel stands at the left, its sliders at the car's travel, then moved.
+        (int, int, int, int) pneumatic = (24, 90, 250, 328);
+        var world = Load("screenshots/upgrades-04-world.png");
+        var moved = Load("screenshots/upgrades-05-pneumatic.png");
+        int shown = Where(world, Accent, pneumatic).count, raised = Where(moved, Accent, pneumatic).count;
+        log.WriteLine($"pneumatic panel: {shown} then {raised} filled slider pixels");
+        Assert.True(shown > 1000, $"the pneumatic panel's sliders show {shown} filled pixels");
+        Assert.True(raised > shown + 300, $"raising the front axle filled {raised} pixels against {shown}");
     }
 
     [WindowTheory]

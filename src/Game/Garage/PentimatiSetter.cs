@@ -1,7 +1,4 @@
 using Shahrah.Engine;
-using Shahrah.Game.Cars;
-using Shahrah.Game.State;
-using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Garage;
 
@@ -16,19 +13,19 @@ public sealed class PentimatiSetter : Behaviour
 
     protected override void Start() => Decide();
 
-    // The world may create the player's car after this panel starts.
+    // A scene without the world's spawner may make the player's car after this panel starts.
     protected override void Update()
     {
         if (!decided) Decide();
     }
 
-    public void SetFL(float i) => SetTravel(c => c.FrontLeftWheel, i);
+    public void SetFL(float i) => SetTravel(PentimatiCorner.FrontLeft, i);
 
-    public void SetFR(float i) => SetTravel(c => c.FrontRightWheel, i);
+    public void SetFR(float i) => SetTravel(PentimatiCorner.FrontRight, i);
 
-    public void SetRL(float i) => SetTravel(c => c.RearLeftWheel, i);
+    public void SetRL(float i) => SetTravel(PentimatiCorner.RearLeft, i);
 
-    public void SetRR(float i) => SetTravel(c => c.RearRightWheel, i);
+    public void SetRR(float i) => SetTravel(PentimatiCorner.RearRight, i);
 
     public void SetFront(float i)
     {
@@ -44,26 +41,15 @@ public sealed class PentimatiSetter : Behaviour
 
     private void Decide()
     {
-        var car = PlayerCar();
-        if (car is null) return;
+        var record = PlayerCarLookup.Record();
+        if (record is null) return;
         decided = true;
-        GameObject.SetActive(car.GetComponent<Spawner>()?.CarSO?.CarData.Pentiumatic == true);
+        GameObject.SetActive(record.Pentiumatic);
     }
 
-    private static void SetTravel(Func<CarController, CarWheel?> corner, float travel)
+    private static void SetTravel(PentimatiCorner corner, float travel)
     {
-        var wheel = PlayerCar() is { } car ? corner(car)?.WheelCollider : null;
+        var wheel = PlayerCarLookup.Wheel(corner);
         if (wheel is not null) wheel.SuspensionDistance = travel;
-    }
-
-    /// <summary>
-    /// The player's own car, known by the game state's player tag: in a race the scene also holds computer
-    /// drivers' cars and traffic, which a search for any car controller could find first.
-    /// </summary>
-    private static CarController? PlayerCar()
-    {
-        foreach (var car in GameObject.FindGameObjectsWithTag(CGData.Data.PlayerCarTag))
-            if (car.GetComponent<CarController>() is { } controller) return controller;
-        return null;
     }
 }
