@@ -150,6 +150,32 @@ public sealed class GarageWindowTests : IDisposable
         Assert.True(raised > shown + 300, $"raising the front axle filled {raised} pixels against {shown}");
     }
 
+    [WindowFact]
+    public void A_damaged_car_file_is_told_in_a_toast_and_the_car_is_shown_as_it_ships()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "garage-damaged.txt");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "filesNasim"), [0x00, 0x01, 0xFF, 0x42, 0x13]);
+        var result = VirtualScreen.RunGame(folder, ["--scene", "Garage", "--script", script, "--data-dir", data]);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+
+        var shot = Load("screenshots/damaged-01-toast.png");
+        // The two-line toast: its background, a title and a longer description under it.
+        (int, int, int, int) toastArea = (255, 130, 520, 110), title = (255, 140, 520, 40), description = (255, 182, 520, 50);
+        var background = Where(shot, ToastBackground, toastArea).count;
+        var (titleWidth, _, _) = Span(shot, White, title);
+        var lines = Where(shot, (r, g, b) => r > 180 && g > 180 && b > 180, description).count;
+        log.WriteLine($"toast: {background} background, title {titleWidth} wide, {lines} description pixels");
+        Assert.True(background > 30_000, $"no message toast: {background} pixels of its background");
+        Assert.InRange(titleWidth, 120, 400);
+        Assert.True(lines > 300, $"the toast has no description ({lines} pixels)");
+        // The first car stands dressed as it ships: white, with its stock wheels and plate.
+        Assert.True(Where(shot, White).count > 20_000, "the first car is not drawn");
+        Assert.Single(Directory.GetFiles(data, "filesNasim.unreadable-*"));
+    }
+
     [WindowTheory]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]

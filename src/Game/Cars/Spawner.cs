@@ -55,7 +55,7 @@ public sealed class Spawner : Behaviour, ICarSpawner
     }
 
     public const string UnreadableCarTitle = "خودروی ذخیره‌شده خوانده نشد";
-    public const string UnreadableCarDescription = "فایل آسیب‌دیده کنار گذاشته شد؛ خودرو با تنظیمات کارخانه نشان داده می‌شود.";
+    public const string UnreadableCarDescription = "خودرو با تنظیمات کارخانه نشان داده می‌شود.";
 
     protected override void Start()
     {

@@ -255,7 +255,7 @@ public sealed class SpawnerTests : IDisposable
         var told = toast!.Notifications[1];
         Assert.True(told.UI_obj!.ActiveSelf);
         Assert.Equal("خودروی ذخیره‌شده خوانده نشد", told.TitleText!.Text);
-        Assert.Equal("فایل آسیب‌دیده کنار گذاشته شد؛ خودرو با تنظیمات کارخانه نشان داده می‌شود.", told.DescriptionText!.Text);
+        Assert.Equal("خودرو با تنظیمات کارخانه نشان داده می‌شود.", told.DescriptionText!.Text);
 
         var kept = Assert.Single(Directory.GetFiles(parent, "filesTest1" + UnreadableSaveFile.Marker + "*"));
         Assert.Equal(content, File.ReadAllBytes(kept));
