@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Vehicles;
 using Xunit.Abstractions;
@@ -34,6 +35,19 @@ public sealed class UpgradeDrivingTests(ITestOutputHelper log)
             if (float.IsNaN(zeroTo100) && controller.Speed >= 100) zeroTo100 = frame / 60f;
         }
         return (zeroTo100, top);
+    }
+
+    [Fact]
+    public void A_dearer_car_pays_more_for_every_upgrade()
+    {
+        var byPrice = new CarCatalog().Cars.Select(c => c.CarSO.CarData).OrderBy(r => r.CarPrice).ToArray();
+        for (int i = 1; i < byPrice.Length; i++)
+        {
+            UpgradePrices cheaper = UpgradeCatalog.PricesOf(byPrice[i - 1]), dearer = UpgradeCatalog.PricesOf(byPrice[i]);
+            int[] low = [cheaper.EngineStep, cheaper.GearboxStep, cheaper.NOS, cheaper.Turbo, cheaper.Exhaust, cheaper.Pentimati];
+            int[] high = [dearer.EngineStep, dearer.GearboxStep, dearer.NOS, dearer.Turbo, dearer.Exhaust, dearer.Pentimati];
+            Assert.All(low.Zip(high), p => Assert.True(p.Second > p.First, $"{byPrice[i].Name} pays {p.Second} where {byPrice[i - 1].Name} pays {p.First}"));
+        }
     }
 
     public static TheoryData<int> CatalogueCars => new(Enumerable.Range(0, new CarCatalog().Cars.Count));
