@@ -47,6 +47,8 @@ public sealed class Tapsell_BannerStandard : Behaviour
         AdNetworkPlugin.RequestStandardBanner(TapsellSettings.StandardBannerZoneID, BannerPlacement.Banner320x50,
             responseId =>
             {
+                // An answer that comes after the scene was left would put a banner on a scene without one.
+                if (IsDestroyed || !GameObject.IsAlive) return;
                 retries.Reset();
                 // A second banner would otherwise stay on screen under the new one for good.
                 if (ResponseId is not null && ResponseId != responseId) AdNetworkPlugin.DestroyStandardBanner(ResponseId);

@@ -67,6 +67,18 @@ public sealed class BannerComponentTests : IDisposable
         Assert.DoesNotContain("destroy banner (none)", ads.Network.Operations);
     }
 
+    [Fact]
+    public void A_banner_that_answers_after_its_scene_was_left_is_never_shown()
+    {
+        ads.Build<Tapsell_BannerStandard>("Garage Banner");
+        ads.StepUntil(() => ads.Network.Operations.Any(o => o.StartsWith("request " + AdKind.StandardBanner)), "no banner was asked for");
+        ads.Runner.LoadScene("World", _ => { });
+        ads.Settle();
+
+        Assert.Empty(ads.Network.StandardBanners);
+        Assert.DoesNotContain(ads.Network.Operations, o => o.StartsWith("show"));
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(6, false)]

@@ -13,7 +13,7 @@ public sealed class FullScreenComponentTests : IDisposable
 
     private void ShowVideo() => Tapsell_RewardAd.ShowVideo(() => rewards++, () => failures++);
 
-    private FullScreenAdView WaitForAd() 
+    private FullScreenAdView WaitForAd()
     {
         ads.StepUntil(() => ads.Network.FullScreenAd != null, "no full-screen ad came");
         return ads.Network.FullScreenAd!;
