@@ -6,6 +6,7 @@ using Shahrah.Desktop.Rendering;
 using Shahrah.Desktop.Scripting;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
+using Shahrah.Game.Scenes;
 using Shahrah.Vehicles;
 using Material = Shahrah.Engine.Material;
 
@@ -27,18 +28,26 @@ public sealed class WorldBenchmark : IBenchmark
         if (!DisplayCheck.HasDisplay(out var why)) return RenderBenchmark.RunUnderVirtualScreen(Name, args) ?? $"world: skipped, {why}";
         int shots = Array.IndexOf(args, "--shots");
         if (shots >= 0 && shots + 1 < args.Length) return Screenshots(args[shots + 1]);
-        return Measured();
+        return Measured(args);
     }
 
     private const int DriveFrames = 33 * 60;
     private const int WarmupFrames = 3 * 60;
 
-    private static string Measured()
+    private static string Measured(string[] args)
     {
         var (runtime, host, fonts, dataDir) = OpenWindow();
         string scene = WorldSceneName(runtime);
+        // A player who has seen the help: its first page would pause the game.
+        Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
 
-        // (c) The world's load: building the scene, then its first frame (which uploads the meshes).
+        // (c) The world's load as a player meets it: after the garage has been shown (so drawing code is warm),
+        // building the scene, then its first frame (which uploads the meshes).
+        if (scene == "World")
+        {
+            runtime.Scenes.LoadNow(Shahrah.Game.Scenes.Garage.GarageScene.SceneName);
+            for (int i = 0; i < 30; i++) host.RunOneFrame();
+        }
         long start = Stopwatch.GetTimestamp();
         runtime.Scenes.LoadNow(scene);
         double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -46,20 +55,32 @@ public sealed class WorldBenchmark : IBenchmark
         host.RunOneFrame();
         double firstFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var player = DriveThePlayer(runtime);
+        var from = player.Transform.Position;
+        float driven = 0;
 
         // (d) A 30 s drive after a 3 s warm-up, straight after the load, when the first-call pauses would show.
         var frames = new double[DriveFrames];
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long driveBytes = GC.GetAllocatedBytesForCurrentThread();
+        using var allocations = args.Contains("--allocations") ? new AllocationSampler() : null;
+        var collectedAt = new List<string>();
         for (int i = 0; i < DriveFrames; i++)
         {
+            int before = GC.CollectionCount(0);
             long t = Stopwatch.GetTimestamp();
             host.RunOneFrame();
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (GC.CollectionCount(0) != before) collectedAt.Add($"{i / 60.0:0.0}s");
+            driven += Vector3.Distance(from, player.Transform.Position);
+            from = player.Transform.Position;
         }
-        var driven = frames[WarmupFrames..];
-        double median = driven.Order().ElementAt(driven.Length / 2);
-        int hitches = driven.Count(f => f > 3 * median);
-        double worst = driven.Max();
-        float distance = Vector3.Distance(player.Transform.Position, WorldBenchScene.Map?.StartPlaces[0].Position ?? player.Transform.Position);
+        var measured = frames[WarmupFrames..];
+        string collections = $"GC at {string.Join(" ", collectedAt)}: {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}, " +
+                             $"{Measure.Bytes((GC.GetAllocatedBytesForCurrentThread() - driveBytes) / (double)DriveFrames)}/frame";
+        if (allocations is not null) Console.WriteLine("  allocations: " + allocations.Summary());
+        double median = measured.Order().ElementAt(measured.Length / 2);
+        int hitches = measured.Count(f => f > 3 * median);
+        double worst = measured.Max();
 
         // (a) The simulation step alone: engine frames without drawing.
         for (int i = 0; i < 300; i++) runtime.Loop.RunFrame(1.0 / 60.0);
@@ -80,7 +101,7 @@ public sealed class WorldBenchmark : IBenchmark
         // (b) The frame against raw raylib drawing what the host drew, in alternating rounds.
         host.RunOneFrame();
         int drawCalls = host.SceneRenderer!.DrawCallsLastFrame;
-        using var raw = new RawWorld(host.SceneRenderer);
+        var raw = new RawWorld(host.SceneRenderer);
         var hostSamples = new List<double>();
         var rawSamples = new List<double>();
         for (int round = 0; round < 6; round++)
@@ -105,9 +126,14 @@ public sealed class WorldBenchmark : IBenchmark
         self.Refresh();
         double rssMb = self.WorkingSet64 / (1024.0 * 1024.0);
 
-        Console.WriteLine($"scene '{scene}': {physics.StaticColliderCount} static colliders, {physics.TriggerVolumeCount} trigger volumes, {physics.BodyCount} bodies; player drove {distance:0} m");
+        raw.Dispose();
+        Console.WriteLine("  drawn: " + string.Join(", ", host.SceneRenderer.Snapshot.Renderers.GroupBy(r => r.Renderer.Material?.Name ?? "-")
+            .Select(g => (g.Key, g.Count())).OrderByDescending(g => g.Item2).Take(12).Select(g => $"{g.Key} {g.Item2}")));
+        Console.WriteLine($"scene '{scene}': {physics.StaticColliderCount} static colliders, {physics.TriggerVolumeCount} trigger volumes, {physics.BodyCount} bodies; player drove {driven:0} m");
         Console.WriteLine($"  load: build {buildMs:0} ms + first frame {firstFrameMs:0} ms");
-        Console.WriteLine($"  drive: median frame {median:0.00} ms, worst {worst:0.00} ms, {hitches} frames over 3x median");
+        Console.WriteLine($"  drive: median frame {median:0.00} ms, worst {worst:0.00} ms, {hitches} frames over 3x median " +
+                          $"(at {string.Join(" ", measured.Select((f, i) => (f, i)).Where(x => x.f > 3 * median).Select(x => $"{(x.i + WarmupFrames) / 60.0:0.0}s:{x.f:0}"))}), {collections}");
+        Console.WriteLine($"  draw calls: {host.SceneRenderer.DrawnLastFrame} in the view, {host.SceneRenderer.DrawCallsLastFrame - host.SceneRenderer.DrawnLastFrame} for the sky and shadows");
         Console.WriteLine($"  step: mean {stepMean:0.000} ms, p95 {stepP95:0.000} ms, {Measure.Bytes(stepBytes)}/step");
         Console.WriteLine($"  frame: host {hostMean:0.00} ms vs raw raylib {rawMean:0.00} ms ({raw.Meshes} meshes), {drawCalls} draw calls");
         host.Dispose();
@@ -159,6 +185,7 @@ public sealed class WorldBenchmark : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "shahrah-bench-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
         var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = dataDir, Clock = clock, LogToFile = false, LogToStandardError = false });
+        SceneCatalog.RegisterAll(runtime);
         runtime.Scenes.Register(WorldBenchScene.SceneName, WorldBenchScene.Build);
         var host = new DesktopHost(runtime, fonts, [new WaitFramesStep(0, "wait", int.MaxValue)], clock);
         host.Open((1280, 720));
@@ -241,11 +268,12 @@ public sealed class WorldBenchmark : IBenchmark
             casters = new List<RenderItem>(snapshot.Renderers);
             var camera = snapshot.Camera!;
             var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+            float fogLimit = settings.Fog && settings.FogEndDistance > settings.FogStartDistance ? settings.FogEndDistance : 0f;
             var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var item in snapshot.Renderers)
             {
                 var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-                if (!frustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
+                if (!frustum.Sees(centre, radius, SceneRenderer.CullDistanceOf(item.Renderer, fogLimit))) continue;
                 var m = item.Renderer.Material!;
                 if (!gpuMeshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
                 var texture = m.MainTexture is null ? white : gpuTextures.Get(m.MainTexture, true);
@@ -317,6 +345,29 @@ public sealed class WorldBenchmark : IBenchmark
             shader.Dispose();
             gpuMeshes.Dispose();
             gpuTextures.Dispose();
+        }
+    }
+
+    /// <summary>Which types the frames allocate, from the runtime's allocation samples (one per 100 KB).</summary>
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, int> types = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName is not ("GCAllocationTick_V4" or "GCAllocationTick_V3") || e.PayloadNames is null) return;
+            var name = e.Payload![e.PayloadNames.IndexOf("TypeName")]?.ToString() ?? "?";
+            lock (types) types[name] = types.GetValueOrDefault(name) + 1;
+        }
+
+        public string Summary()
+        {
+            lock (types) return string.Join(", ", types.OrderByDescending(t => t.Value).Take(8).Select(t => $"{t.Key} x{t.Value}"));
         }
     }
 
