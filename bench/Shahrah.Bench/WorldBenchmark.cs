@@ -196,33 +196,41 @@ public sealed class WorldBenchmark : IBenchmark
     private static string Screenshots(string folder)
     {
         var (runtime, host, fonts, dataDir) = OpenWindow();
-        runtime.Scenes.LoadNow(WorldBenchScene.SceneName);
-        var map = WorldBenchScene.Map!;
+        string scene = WorldSceneName(runtime);
+        Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
+        runtime.Scenes.LoadNow(scene);
+        for (int i = 0; i < 60; i++) host.RunOneFrame();
+        var map = runtime.Scenes.FindObjectOfType<Shahrah.Game.Scenes.World.WorldMapReference>(false)?.Map ?? WorldBenchScene.Map!;
+        var time = runtime.Scenes.FindObjectOfType<Shahrah.Game.World.TimeOfDay>(false);
         var camera = Camera.Main!;
-        camera.GetComponent<ChaseCamera>()!.Enabled = false;
         var start = map.StartPlaces[0];
         var views = new (string Name, Vector3 Eye, Vector3 Target)[]
         {
+            ("drive", default, default),
             ("street", start.Position - start.Forward * 8 + Vector3.UnitY * 2.6f, start.Position + start.Forward * 30),
             ("city", new Vector3(-330, 140, -330), new Vector3(0, 0, 0)),
             ("square", new Vector3(-5, 18, -5), new Vector3(-40, 0, -40)),
             ("bridge", new Vector3(320, 14, -70), new Vector3(370, 7, 0)),
             ("offroad", new Vector3(500, 40, -160), new Vector3(700, 10, 0)),
             ("station", new Vector3(150, 12, 60), new Vector3(190, 0, 120)),
+            ("ring", new Vector3(-250, 6, -385), new Vector3(0, 0, -372)),
         };
         string[] presets = ["day", "sunset", "night", "fog"];
+        var chase = camera.GetComponent<ChaseCamera>();
         int saved = 0;
         for (int p = 0; p < presets.Length; p++)
         {
-            WorldBenchScene.ApplyPreset(p);
+            if (time is not null) time.ChangeState(p);
+            else WorldBenchScene.ApplyPreset(p);
             foreach (var (name, eye, target) in views)
             {
-                if (p > 0 && name is not ("street" or "city")) continue;
-                camera.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(target - eye));
-                for (int i = 0; i < 3; i++) host.RunOneFrame();
+                if (p > 0 && name is not ("drive" or "street" or "city")) continue;
+                if (chase is not null) chase.Enabled = name == "drive";
+                if (name != "drive") camera.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(target - eye));
+                for (int i = 0; i < (name == "drive" ? 150 : 3); i++) host.RunOneFrame();
                 ((IScriptHost)host.Loop).RequestScreenshot(Path.Combine(folder, $"{name}-{presets[p]}.png"));
                 host.RunOneFrame();
-                Console.WriteLine($"{name}-{presets[p]}: {host.SceneRenderer!.DrawCallsLastFrame} draw calls");
+                Console.WriteLine($"{name}-{presets[p]}: {host.SceneRenderer!.DrawCallsLastFrame} draw calls ({host.SceneRenderer.DrawnLastFrame} in the view: {VisibleByMaterial(host.SceneRenderer)})");
                 saved++;
             }
         }
@@ -230,7 +238,7 @@ public sealed class WorldBenchmark : IBenchmark
         runtime.Dispose();
         fonts.Dispose();
         TryDelete(dataDir);
-        return $"world: {saved} screenshots in {folder}";
+        return $"world: {saved} screenshots of '{scene}' in {folder}";
     }
 
     /// <summary>
@@ -268,12 +276,12 @@ public sealed class WorldBenchmark : IBenchmark
             casters = new List<RenderItem>(snapshot.Renderers);
             var camera = snapshot.Camera!;
             var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
-            float fogLimit = settings.Fog && settings.FogEndDistance > settings.FogStartDistance ? settings.FogEndDistance : 0f;
+            float fogLimit = ViewFrustum.FogLimit(settings);
             var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var item in snapshot.Renderers)
             {
                 var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-                if (!frustum.Sees(centre, radius, SceneRenderer.CullDistanceOf(item.Renderer, fogLimit))) continue;
+                if (!frustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
                 var m = item.Renderer.Material!;
                 if (!gpuMeshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
                 var texture = m.MainTexture is null ? white : gpuTextures.Get(m.MainTexture, true);
@@ -369,6 +377,19 @@ public sealed class WorldBenchmark : IBenchmark
         {
             lock (types) return string.Join(", ", types.OrderByDescending(t => t.Value).Take(8).Select(t => $"{t.Key} x{t.Value}"));
         }
+    }
+
+    /// <summary>What the view drew, counted by material, most first.</summary>
+    private static string VisibleByMaterial(SceneRenderer renderer)
+    {
+        var snapshot = renderer.Snapshot;
+        var camera = snapshot.Camera!;
+        var settings = RenderSettings.Current;
+        float fogLimit = ViewFrustum.FogLimit(settings);
+        var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+        return string.Join(", ", snapshot.Renderers
+            .Where(r => { var (c, radius) = ViewFrustum.SphereOf(r.Renderer.Mesh!, r.World); return frustum.Sees(c, radius, ViewFrustum.CullDistanceOf(r.Renderer, fogLimit)); })
+            .GroupBy(r => r.Renderer.Material?.Name ?? "-").OrderByDescending(g => g.Count()).Take(10).Select(g => $"{g.Key} {g.Count()}"));
     }
 
     private static void TryDelete(string dir)

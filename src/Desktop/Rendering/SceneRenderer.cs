@@ -112,13 +112,13 @@ public sealed class SceneRenderer : IDisposable
 
         transparent.Clear();
         // Beyond the end of the fog everything is the fog's colour: nothing there needs drawing.
-        float fogLimit = settings.Fog && settings.FogEndDistance > settings.FogStartDistance ? settings.FogEndDistance : 0f;
+        float fogLimit = ViewFrustum.FogLimit(settings);
         var items = snapshot.Renderers;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-            if (!viewFrustum.Sees(centre, radius, CullDistanceOf(item.Renderer, fogLimit))) continue;
+            if (!viewFrustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
             var m = item.Renderer.Material ?? fallbackMaterial;
             if (m.Transparent)
             {
@@ -187,14 +187,6 @@ public sealed class SceneRenderer : IDisposable
         material.Maps[0].Texture = texture;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
-    }
-
-    /// <summary>The distance beyond which a renderer is left out: its own limit or the fog's end, the nearer (0: none).</summary>
-    public static float CullDistanceOf(MeshRenderer renderer, float fogLimit)
-    {
-        float own = renderer.CullDistance;
-        if (own <= 0) return fogLimit;
-        return fogLimit <= 0 ? own : MathF.Min(own, fogLimit);
     }
 
     /// <summary>A sprite: its picture on a quad facing the camera, unlit, its colour's alpha as opacity.</summary>
