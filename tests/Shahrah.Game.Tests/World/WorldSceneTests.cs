@@ -234,5 +234,12 @@ public sealed class WorldSceneTests : IDisposable
 
         Widget<OnOffSwitch>("Offroad Switch").IsOn = false;
         Assert.Equal(CarCatalog.Current.Cars[0].CarSO.CarData.Name, Spawner.CurrentCar!.GetComponent<Spawner>()!.CarSO!.CarData.Name);
+
+        // The mode set from elsewhere shows on the switch, without the switch swapping the car again.
+        Spawner.SwitchOffroadMode(true);
+        var offroad = Spawner.CurrentCar;
+        runner.Step();
+        Assert.True(Widget<OnOffSwitch>("Offroad Switch").IsOn);
+        Assert.Same(offroad, Spawner.CurrentCar);
     }
 }
