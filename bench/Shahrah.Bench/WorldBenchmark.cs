@@ -213,7 +213,8 @@ public sealed class WorldBenchmark : IBenchmark
             ("bridge", new Vector3(320, 14, -70), new Vector3(370, 7, 0)),
             ("offroad", new Vector3(500, 40, -160), new Vector3(700, 10, 0)),
             ("station", new Vector3(150, 12, 60), new Vector3(190, 0, 120)),
-            ("ring", new Vector3(-250, 6, -385), new Vector3(0, 0, -372)),
+            ("ring", new Vector3(-250, 6, -380), new Vector3(0, 0, -372)),
+            ("junction", new Vector3(70, 45, 270), new Vector3(0, 0, 345)),
         };
         string[] presets = ["day", "sunset", "night", "fog"];
         var chase = camera.GetComponent<ChaseCamera>();
