@@ -13,7 +13,8 @@ using Material = Shahrah.Engine.Material;
 namespace Shahrah.Bench;
 
 /// <summary>
-/// The driving world: (a) the simulation step with the player, 15 traffic cars and every trigger volume;
+/// The game's world scene, entered from the garage as a player does, with the player's car driven along its
+/// city lane by the computer: (a) the simulation step with the player, 15 traffic cars and every trigger volume;
 /// (b) the frame at 1280 × 720 against raw raylib drawing the same visible geometry, with draw calls;
 /// (c) the world's load time; (d) hitches in a 30 s scripted drive after a 3 s warm-up; (e) resident memory.
 /// `--shots DIR` saves views of the world at the four lighting presets instead.
@@ -37,17 +38,14 @@ public sealed class WorldBenchmark : IBenchmark
     private static string Measured(string[] args)
     {
         var (runtime, host, fonts, dataDir) = OpenWindow();
-        string scene = WorldSceneName(runtime);
+        string scene = Shahrah.Game.Scenes.World.WorldScene.SceneName;
         // A player who has seen the help: its first page would pause the game.
         Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
 
         // (c) The world's load as a player meets it: after the garage has been shown (so drawing code is warm),
         // building the scene, then its first frame (which uploads the meshes).
-        if (scene == "World")
-        {
-            runtime.Scenes.LoadNow(Shahrah.Game.Scenes.Garage.GarageScene.SceneName);
-            for (int i = 0; i < 30; i++) host.RunOneFrame();
-        }
+        runtime.Scenes.LoadNow(Shahrah.Game.Scenes.Garage.GarageScene.SceneName);
+        for (int i = 0; i < 30; i++) host.RunOneFrame();
         long start = Stopwatch.GetTimestamp();
         runtime.Scenes.LoadNow(scene);
         double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -104,15 +102,15 @@ public sealed class WorldBenchmark : IBenchmark
         var raw = new RawWorld(host.SceneRenderer);
         var hostSamples = new List<double>();
         var rawSamples = new List<double>();
-        for (int round = 0; round < 6; round++)
+        for (int round = 0; round < 12; round++)
         {
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 30; i++)
             {
                 long t = Stopwatch.GetTimestamp();
                 host.RunOneFrame();
                 hostSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 30; i++)
             {
                 long t = Stopwatch.GetTimestamp();
                 raw.DrawFrame();
@@ -144,15 +142,10 @@ public sealed class WorldBenchmark : IBenchmark
                $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB";
     }
 
-    /// <summary>The game's world scene once it is registered, else the benchmark's own.</summary>
-    private static string WorldSceneName(EngineRuntime runtime)
-        => runtime.Scenes.IsRegistered("World") ? "World" : WorldBenchScene.SceneName;
-
     /// <summary>The scripted drive: the player's car follows the city lane it starts on, driven by the computer.</summary>
     private static CarController DriveThePlayer(EngineRuntime runtime)
     {
-        var player = runtime.Scenes.FindByName("Player car")?.GetComponent<CarController>()
-                     ?? runtime.Scenes.FindWithTag("Player")?.GetComponentInParent<CarController>()
+        var player = runtime.Scenes.FindWithTag("Player")?.GetComponentInParent<CarController>()
                      ?? throw new InvalidOperationException("the world has no player car");
         var loops = runtime.Scenes.FindObjectsOfType<WaypointPath>(false);
         WaypointPath? best = null;
@@ -186,7 +179,6 @@ public sealed class WorldBenchmark : IBenchmark
         var clock = new ManualClock();
         var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = dataDir, Clock = clock, LogToFile = false, LogToStandardError = false });
         SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.Register(WorldBenchScene.SceneName, WorldBenchScene.Build);
         var host = new DesktopHost(runtime, fonts, [new WaitFramesStep(0, "wait", int.MaxValue)], clock);
         host.Open((1280, 720));
         return (runtime, host, fonts, dataDir);
@@ -196,12 +188,12 @@ public sealed class WorldBenchmark : IBenchmark
     private static string Screenshots(string folder)
     {
         var (runtime, host, fonts, dataDir) = OpenWindow();
-        string scene = WorldSceneName(runtime);
+        string scene = Shahrah.Game.Scenes.World.WorldScene.SceneName;
         Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
         runtime.Scenes.LoadNow(scene);
         for (int i = 0; i < 60; i++) host.RunOneFrame();
-        var map = runtime.Scenes.FindObjectOfType<Shahrah.Game.Scenes.World.WorldMapReference>(false)?.Map ?? WorldBenchScene.Map!;
-        var time = runtime.Scenes.FindObjectOfType<Shahrah.Game.World.TimeOfDay>(false);
+        var map = runtime.Scenes.FindObjectOfType<Shahrah.Game.Scenes.World.WorldMapReference>(false)!.Map!;
+        var time = runtime.Scenes.FindObjectOfType<Shahrah.Game.World.TimeOfDay>(false)!;
         var camera = Camera.Main!;
         var start = map.StartPlaces[0];
         var views = new (string Name, Vector3 Eye, Vector3 Target)[]
@@ -221,8 +213,7 @@ public sealed class WorldBenchmark : IBenchmark
         int saved = 0;
         for (int p = 0; p < presets.Length; p++)
         {
-            if (time is not null) time.ChangeState(p);
-            else WorldBenchScene.ApplyPreset(p);
+            time.ChangeState(p);
             foreach (var (name, eye, target) in views)
             {
                 if (p > 0 && name is not ("drive" or "street" or "city")) continue;
