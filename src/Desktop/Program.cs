@@ -71,6 +71,8 @@ public static class Program
         var clock = script is null ? null : new ManualClock();
         using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.EngineDataDirectory, Clock = clock });
         SceneCatalog.RegisterAll(runtime);
+        // The songs render on a worker while the logos play, so the garage's music starts without a wait.
+        Shahrah.Game.Content.Music.GameSongs.PrepareInBackground();
         DesktopNotifications.Attach(options.NotificationIntent, showDue: script is null);
         var scene = options.Scene ?? SceneCatalog.LaunchScene;
         if (!StartScenes.CanStart(runtime, scene))
