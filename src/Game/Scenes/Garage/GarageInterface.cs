@@ -40,6 +40,7 @@ public static class GarageInterface
         var settings = SettingsPanel.Build(root, handlesBackKeys: true);
         Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
             .OnClick.AddPersistentListener(settings.Toggle);
+        GarageMessages.Build(root);
         BuildToast(root);
     }
 
