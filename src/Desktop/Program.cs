@@ -14,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Packaging asks for the icon without a window: `--write-icon FILE [SIZE]`.
+        if (args is ["--write-icon", var iconPath, ..] && args.Length <= 3)
+            return Packaging.GameIcon.Write(iconPath, args.Length == 3 && int.TryParse(args[2], out int size) ? size : Packaging.GameIcon.DefaultSize);
+
         HostOptions options;
         try
         {
