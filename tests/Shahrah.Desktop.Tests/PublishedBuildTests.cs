@@ -96,8 +96,9 @@ public sealed class PublishFactAttribute : FactAttribute
 
     public PublishFactAttribute()
     {
-        if (!VirtualScreen.IsAvailable) Skip = VirtualScreen.SkipReason;
-        else if (RepositoryRoot is null) Skip = "the repository's sources are not above the test folder, so there is nothing to publish.";
+        Skip = MachineSetup.WindowSkipReason;
+        if (Skip is not null) return;
+        if (RepositoryRoot is null) Skip = "the repository's sources are not above the test folder, so there is nothing to publish.";
         else if (!HasRuntimePack())
             Skip = "the Linux x64 runtime pack (microsoft.netcore.app.runtime.linux-x64) is not in the NuGet package cache, and publishing " +
                    "cannot fetch it offline; run `dotnet publish src/Desktop -c Release -r linux-x64` once with network access.";

@@ -69,7 +69,7 @@ public static class OffroadBuilder
         return n.Y < 0 ? Vector3.Normalize(-n) : Vector3.Normalize(n);
     }
 
-        private static Vector2 GroundUv(Vector3 p) => new Vector2(p.X, p.Z) / GrassTile;
+    private static Vector2 GroundUv(Vector3 p) => new Vector2(p.X, p.Z) / GrassTile;
 
     /// <summary>The dirt loop's centre line through the hills (closed), starting at its west end.</summary>
     public static List<Vector3> LoopLine(TerrainField terrain)
