@@ -220,7 +220,9 @@ public sealed class SceneRenderer : IDisposable
         // Centre the layout box, not the padded picture, on the object.
         float boxCentreX = (picture.Padding + picture.LayoutWidth / 2f) * metresPerPixel - width / 2f;
         float boxCentreY = (picture.Padding + picture.LayoutHeight / 2f) * metresPerPixel - height / 2f;
-        world = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f) * item.World;
+        // A text too long for its place (a plate) is drawn smaller rather than past its edges.
+        float fit = label.FitScale(picture.LayoutWidth * metresPerPixel);
+        world = Matrix4x4.CreateScale(width * fit, height * fit, 1f) * Matrix4x4.CreateTranslation(-boxCentreX * fit, boxCentreY * fit, 0f) * item.World;
         return true;
     }
 

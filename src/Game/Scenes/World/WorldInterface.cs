@@ -34,6 +34,7 @@ public static class WorldInterface
         var (pause, _) = BuildMenus(parts);
         BuildButtons(hud, parts, pause);
         BuildFreeDriving(hud, parts.Spawner);
+        PneumaticPanel.Build(hud, Glass);
         Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150));
     }
 
