@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.State;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
@@ -41,6 +42,11 @@ public static class GarageInterface
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
+        MusicPanel.Build(root, "Garage Music Panel", BottomLeft(Margin, 124, MusicPanel.Size.X, MusicPanel.Size.Y));
+        var settings = SettingsPanel.Build(root, handlesBackKeys: true);
+        Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
+            .OnClick.AddPersistentListener(settings.Toggle);
+        GarageMessages.Build(root);
         BuildToast(root);
     }
 
