@@ -54,7 +54,7 @@ public sealed class AdsWindowTests : IDisposable
         // The banner's picture fills the middle of the bottom edge; the native ad's picture sits in its panel.
         var garage = Load("ads-01-garage.png");
         var banner = (X: 490, Y: 674, Width: 300, Height: 40);
-        var nativePicture = (X: 40, Y: 478, Width: 88, Height: 46);
+        var nativePicture = (X: 36, Y: 160, Width: 100, Height: 55);
         Assert.True(Colourful(garage, banner) > 0.8, $"no banner at the bottom: {Colourful(garage, banner):P0} colourful");
         Assert.True(Colourful(garage, nativePicture) > 0.8, $"no native ad picture: {Colourful(garage, nativePicture):P0}");
 

@@ -111,12 +111,14 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms(settings);
 
         transparent.Clear();
+        // Beyond the end of the fog everything is the fog's colour: nothing there needs drawing.
+        float fogLimit = ViewFrustum.FogLimit(settings);
         var items = snapshot.Renderers;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-            if (!viewFrustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
+            if (!viewFrustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
             var m = item.Renderer.Material ?? fallbackMaterial;
             if (m.Transparent)
             {

@@ -69,6 +69,8 @@ public static class CarAssembler
         var anchors = wheels.Select(w => Part(w.WheelModel!, w.GameObject.Name + " Wheel")).ToArray();
         foreach (var wheel in wheels) wheel.WheelModel!.LocalScale = Vector3.One * (model.WheelRadius / WheelModels.ReferenceRadius);
 
+        // The engine volume of the settings.
+        car.GameObject.AddComponent<Shahrah.Game.Shell.CarSoundController>();
         var spawner = car.GameObject.AddComponent<Spawner>();
         spawner.resources = resources;
         spawner.CarSO = carSO;

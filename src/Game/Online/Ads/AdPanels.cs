@@ -14,7 +14,7 @@ public static class AdPanels
     /// <summary>Height the network's bottom banner takes, with a gap, that the game's bottom widgets stay above.</summary>
     public const float BottomBannerClearance = 50 + GameStyle.Space.Gap;
 
-    public static readonly Vector2 NativeSize = new(280, 170);
+    public static readonly Vector2 NativeSize = new(340, 116);
 
     public static Tapsell_BannerStandard StandardBanner(Transform root)
         => new GameObject("Ad Banner", root).AddComponent<Tapsell_BannerStandard>();
@@ -26,20 +26,20 @@ public static class AdPanels
         var native = holder.GameObject.AddComponent<Tapsell_BannerNative>();
         var panel = Widgets.Panel(holder.Transform, "Native Ad Panel", Fill(), GameStyle.DialogPanel, GameStyle.Corner.Large);
         var p = panel.Transform;
-        float inner = NativeSize.X - 2 * 12;
 
-        var mark = Widgets.Panel(p, "Native Ad Mark", TopLeft(44, 10, 44, 22), GameStyle.Gold, 4);
+        // The picture at the left under the close button and the mark; title, text and action at the right.
+        var close = Widgets.Button(p, "Native Ad Close", "×", TopLeft(6, 6, 28, 28), GameStyle.Font.Body, GameStyle.QuietButton);
+        close.GetComponent<Image>()!.CornerRadius = 14;
+        close.GameObject.SetActive(false);
+        var mark = Widgets.Panel(p, "Native Ad Mark", TopLeft(40, 9, 44, 22), GameStyle.Gold, 4);
         mark.RaycastTarget = false;
         Widgets.Label(mark.Transform, "Text", "تبلیغ", Fill(), GameStyle.Font.Tiny, new Color(0.1f, 0.1f, 0.1f));
-        native.adHeadLine = Widgets.RightLabel(p, "Native Ad Headline", "", TopRight(12, 6, inner - 84, 30), GameStyle.Font.Text, bold: true);
-        native.adImage = Widgets.RawImage(p, "Native Ad Picture", TopLeft(12, 44, 96, 54));
-        native.adDescripton = Widgets.RightLabel(p, "Native Ad Description", "", TopRight(12, 40, inner - 104, 72), GameStyle.Font.Tiny, GameStyle.SoftText);
-        var action = Widgets.Panel(p, "Native Ad Action", Bottom(0, 10, inner, 40), GameStyle.Confirm, GameStyle.Corner.Dialog);
-        native.adButtonText = Widgets.Label(action.Transform, "Native Ad Action Text", "", Fill(), GameStyle.Font.Caption, GameStyle.Text, bold: true);
-
-        var close = Widgets.Button(p, "Native Ad Close", "×", TopLeft(8, 6, 30, 30), GameStyle.Font.Medium, GameStyle.QuietButton);
-        close.GetComponent<Image>()!.CornerRadius = 15;
-        close.GameObject.SetActive(false);
+        native.adImage = Widgets.RawImage(p, "Native Ad Picture", TopLeft(8, 40, 112, 63));
+        const float text = 340 - 112 - 8 - 8 - 10;
+        native.adHeadLine = Widgets.RightLabel(p, "Native Ad Headline", "", TopRight(10, 4, text, 30), GameStyle.Font.Text, bold: true);
+        native.adDescripton = Widgets.RightLabel(p, "Native Ad Description", "", TopRight(10, 32, text, 46), GameStyle.Font.Tiny, GameStyle.SoftText);
+        var action = Widgets.Panel(p, "Native Ad Action", BottomRight(10, 8, text, 30), GameStyle.Confirm, GameStyle.Corner.Dialog);
+        native.adButtonText = Widgets.Label(action.Transform, "Native Ad Action Text", "", Fill(), GameStyle.Font.Small, GameStyle.Text, bold: true);
         native.CloseAdButton = close;
         native.Pannel = panel.GameObject;
         panel.GameObject.SetActive(false);

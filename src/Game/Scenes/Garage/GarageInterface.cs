@@ -3,6 +3,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.State;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
@@ -44,19 +45,26 @@ public static class GarageInterface
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
+        // Before the settings and the messages, which lie over them when open.
         BuildAds(root);
+        // Above the buy and upgrade panels, which it would otherwise reach into at its right.
+        MusicPanel.Build(root, "Garage Music Panel", BottomLeft(Margin, BottomInset + BottomHeight + 4, MusicPanel.Size.X, MusicPanel.Size.Y));
+        var settings = SettingsPanel.Build(root, handlesBackKeys: true);
+        Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
+            .OnClick.AddPersistentListener(settings.Toggle);
+        GarageMessages.Build(root);
         BuildToast(root);
     }
 
     /// <summary>
-    /// The network's banner, a native ad at the left under the view buttons, a video that pays coins, and an
+    /// The network's banner, a native ad at the left over the view buttons, a video that pays coins, and an
     /// interstitial on coming back from a race.
     /// </summary>
     private static void BuildAds(Transform root)
     {
         AdPanels.StandardBanner(root);
         root.GameObject.AddComponent<InterstitialAfterRace>();
-        AdPanels.NativeBanner(root, BottomLeft(Margin, 40 + 64 + 16, AdPanels.NativeSize.X, AdPanels.NativeSize.Y));
+        AdPanels.NativeBanner(root, TopLeft(Margin, 116, AdPanels.NativeSize.X, AdPanels.NativeSize.Y));
         var video = AdPanels.RewardButton(root, "Coins Video Button", "سکه‌ی رایگان", TopRight(Margin + 240 + 12, 20, 150, 56));
         var pay = video.GameObject.AddComponent<CoinsForVideo>();
         video.RewardEvent.AddPersistentListener(pay.Pay);
@@ -148,7 +156,7 @@ public static class GarageInterface
         var rects = new RectTransform[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var button = Widgets.Button(root, buttons[i].Name, buttons[i].Caption, Left(Margin, 90 - i * 64, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton);
+            var button = Widgets.Button(root, buttons[i].Name, buttons[i].Caption, Left(Margin, 98 - i * 64, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton);
             button.OnClick.AddPersistentListener(buttons[i].Click);
             rects[i] = button.GetComponent<RectTransform>()!;
         }

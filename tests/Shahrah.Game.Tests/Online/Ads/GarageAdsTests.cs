@@ -66,14 +66,39 @@ public sealed class GarageAdsTests : IDisposable
         Assert.True(GameFixture.Widget<Button>("Native Ad Close").GameObject.ActiveInHierarchy);
 
         string[] needed = ["Drive Button", "Tuning Button", "Next Button", "Previous Button", "Orbit View Button", "Front View Button",
-            "Side View Button", "Coins Video Button", "Coins Panel", "Car Info Panel", "Upgrade Panel", "Hint Label"];
+            "Side View Button", "Coins Video Button", "Coins Panel", "Car Info Panel", "Upgrade Panel", "Hint Label", "Settings Button", "Garage Music Panel"];
         foreach (var name in needed)
         {
             var widget = ScreenRect(name);
             Assert.False(Overlap(banner, widget), $"the banner covers {name}");
             Assert.False(Overlap(native, widget), $"the native panel covers {name}");
         }
+        // Moved up to clear the banner, the bottom panels must not run into the music panel either.
+        Assert.False(Overlap(ScreenRect("Upgrade Panel"), ScreenRect("Garage Music Panel")), "the upgrade panel covers the music panel");
         Assert.True(native.X >= 0 && native.Y >= 0 && native.X + native.Width <= width && native.Y + native.Height <= height);
+    }
+
+    [Fact]
+    public void The_settings_switch_turns_the_garage_banners_off_for_the_next_visit_and_leaves_the_video()
+    {
+        Open();
+        game.Click("Settings Button");
+        var ads = GameFixture.Widget<OnOffSwitch>("Ads Switch");
+        Assert.True(ads.IsOn);
+        ads.IsOn = false;
+        Assert.True(TapsellSettings.IsAdOff());
+
+        int before = AdNetworkPlugin.Network.Operations.Count;
+        Open();
+        GameFixture.Widget<Button>("Coins Video Button").Click();
+        StepUntil(() => AdNetworkPlugin.Network.FullScreenAd != null, "no video came");
+
+        game.Click("Settings Button");
+        Assert.False(GameFixture.Widget<OnOffSwitch>("Ads Switch").IsOn);
+        Assert.Empty(AdNetworkPlugin.Network.StandardBanners);
+        var second = AdNetworkPlugin.Network.Operations.Skip(before).ToArray();
+        Assert.Contains("request " + AdKind.RewardedVideo + " " + TapsellSettings.RewardZoneID, second);
+        Assert.DoesNotContain(second, o => o.StartsWith("request " + AdKind.NativeBanner) || o.StartsWith("request " + AdKind.StandardBanner));
     }
 
     [Fact]
