@@ -37,6 +37,8 @@ public sealed class Tapsell_BannerNative : Behaviour
 
     private void RequestStep()
     {
+        // The start-up can answer after the scene was left; a banner for a scene gone is not asked for.
+        if (IsDestroyed || !GameObject.IsAlive) return;
         AdNetworkPlugin.RequestNativeBanner(TapsellSettings.NativeBannerZoneID,
             responseId =>
             {

@@ -44,6 +44,8 @@ public sealed class Tapsell_BannerStandard : Behaviour
 
     private void RequestStep()
     {
+        // The start-up can answer after the scene was left; a banner for a scene gone is not asked for.
+        if (IsDestroyed || !GameObject.IsAlive) return;
         AdNetworkPlugin.RequestStandardBanner(TapsellSettings.StandardBannerZoneID, BannerPlacement.Banner320x50,
             responseId =>
             {
