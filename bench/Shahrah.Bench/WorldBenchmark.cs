@@ -6,13 +6,15 @@ using Shahrah.Desktop.Rendering;
 using Shahrah.Desktop.Scripting;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
+using Shahrah.Game.Scenes;
 using Shahrah.Vehicles;
 using Material = Shahrah.Engine.Material;
 
 namespace Shahrah.Bench;
 
 /// <summary>
-/// The driving world: (a) the simulation step with the player, 15 traffic cars and every trigger volume;
+/// The game's world scene, entered from the garage as a player does, with the player's car driven along its
+/// city lane by the computer: (a) the simulation step with the player, 15 traffic cars and every trigger volume;
 /// (b) the frame at 1280 × 720 against raw raylib drawing the same visible geometry, with draw calls;
 /// (c) the world's load time; (d) hitches in a 30 s scripted drive after a 3 s warm-up; (e) resident memory.
 /// `--shots DIR` saves views of the world at the four lighting presets instead.
@@ -27,20 +29,25 @@ public sealed class WorldBenchmark : IBenchmark
         if (!DisplayCheck.HasDisplay(out var why)) return RenderBenchmark.RunUnderVirtualScreen(Name, args) ?? $"world: skipped, {why}";
         int shots = Array.IndexOf(args, "--shots");
         if (shots >= 0 && shots + 1 < args.Length) return Screenshots(args[shots + 1]);
-        return Measured();
+        return Measured(args);
     }
 
     private const int DriveFrames = 33 * 60;
     private const int WarmupFrames = 3 * 60;
 
-    private static string Measured()
+    private static string Measured(string[] args)
     {
         // The race runs headless on a runtime of its own, before the window's.
         string race = WorldRaceBench.Measure();
         var (runtime, host, fonts, dataDir) = OpenWindow();
-        string scene = WorldSceneName(runtime);
+        string scene = Shahrah.Game.Scenes.World.WorldScene.SceneName;
+        // A player who has seen the help: its first page would pause the game.
+        Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
 
-        // (c) The world's load: building the scene, then its first frame (which uploads the meshes).
+        // (c) The world's load as a player meets it: after the garage has been shown (so drawing code is warm),
+        // building the scene, then its first frame (which uploads the meshes).
+        runtime.Scenes.LoadNow(Shahrah.Game.Scenes.Garage.GarageScene.SceneName);
+        for (int i = 0; i < 30; i++) host.RunOneFrame();
         long start = Stopwatch.GetTimestamp();
         runtime.Scenes.LoadNow(scene);
         double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -48,20 +55,32 @@ public sealed class WorldBenchmark : IBenchmark
         host.RunOneFrame();
         double firstFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var player = DriveThePlayer(runtime);
+        var from = player.Transform.Position;
+        float driven = 0;
 
         // (d) A 30 s drive after a 3 s warm-up, straight after the load, when the first-call pauses would show.
         var frames = new double[DriveFrames];
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long driveBytes = GC.GetAllocatedBytesForCurrentThread();
+        using var allocations = args.Contains("--allocations") ? new AllocationSampler() : null;
+        var collectedAt = new List<string>();
         for (int i = 0; i < DriveFrames; i++)
         {
+            int before = GC.CollectionCount(0);
             long t = Stopwatch.GetTimestamp();
             host.RunOneFrame();
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (GC.CollectionCount(0) != before) collectedAt.Add($"{i / 60.0:0.0}s");
+            driven += Vector3.Distance(from, player.Transform.Position);
+            from = player.Transform.Position;
         }
-        var driven = frames[WarmupFrames..];
-        double median = driven.Order().ElementAt(driven.Length / 2);
-        int hitches = driven.Count(f => f > 3 * median);
-        double worst = driven.Max();
-        float distance = Vector3.Distance(player.Transform.Position, WorldBenchScene.Map?.StartPlaces[0].Position ?? player.Transform.Position);
+        var measured = frames[WarmupFrames..];
+        string collections = $"GC at {string.Join(" ", collectedAt)}: {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}, " +
+                             $"{Measure.Bytes((GC.GetAllocatedBytesForCurrentThread() - driveBytes) / (double)DriveFrames)}/frame";
+        if (allocations is not null) Console.WriteLine("  allocations: " + allocations.Summary());
+        double median = measured.Order().ElementAt(measured.Length / 2);
+        int hitches = measured.Count(f => f > 3 * median);
+        double worst = measured.Max();
 
         // (a) The simulation step alone: engine frames without drawing.
         for (int i = 0; i < 300; i++) runtime.Loop.RunFrame(1.0 / 60.0);
@@ -82,18 +101,18 @@ public sealed class WorldBenchmark : IBenchmark
         // (b) The frame against raw raylib drawing what the host drew, in alternating rounds.
         host.RunOneFrame();
         int drawCalls = host.SceneRenderer!.DrawCallsLastFrame;
-        using var raw = new RawWorld(host.SceneRenderer);
+        var raw = new RawWorld(host.SceneRenderer);
         var hostSamples = new List<double>();
         var rawSamples = new List<double>();
-        for (int round = 0; round < 6; round++)
+        for (int round = 0; round < 12; round++)
         {
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 30; i++)
             {
                 long t = Stopwatch.GetTimestamp();
                 host.RunOneFrame();
                 hostSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 30; i++)
             {
                 long t = Stopwatch.GetTimestamp();
                 raw.DrawFrame();
@@ -107,9 +126,14 @@ public sealed class WorldBenchmark : IBenchmark
         self.Refresh();
         double rssMb = self.WorkingSet64 / (1024.0 * 1024.0);
 
-        Console.WriteLine($"scene '{scene}': {physics.StaticColliderCount} static colliders, {physics.TriggerVolumeCount} trigger volumes, {physics.BodyCount} bodies; player drove {distance:0} m");
+        raw.Dispose();
+        Console.WriteLine("  drawn: " + string.Join(", ", host.SceneRenderer.Snapshot.Renderers.GroupBy(r => r.Renderer.Material?.Name ?? "-")
+            .Select(g => (g.Key, g.Count())).OrderByDescending(g => g.Item2).Take(12).Select(g => $"{g.Key} {g.Item2}")));
+        Console.WriteLine($"scene '{scene}': {physics.StaticColliderCount} static colliders, {physics.TriggerVolumeCount} trigger volumes, {physics.BodyCount} bodies; player drove {driven:0} m");
         Console.WriteLine($"  load: build {buildMs:0} ms + first frame {firstFrameMs:0} ms");
-        Console.WriteLine($"  drive: median frame {median:0.00} ms, worst {worst:0.00} ms, {hitches} frames over 3x median");
+        Console.WriteLine($"  drive: median frame {median:0.00} ms, worst {worst:0.00} ms, {hitches} frames over 3x median " +
+                          $"(at {string.Join(" ", measured.Select((f, i) => (f, i)).Where(x => x.f > 3 * median).Select(x => $"{(x.i + WarmupFrames) / 60.0:0.0}s:{x.f:0}"))}), {collections}");
+        Console.WriteLine($"  draw calls: {host.SceneRenderer.DrawnLastFrame} in the view, {host.SceneRenderer.DrawCallsLastFrame - host.SceneRenderer.DrawnLastFrame} for the sky and shadows");
         Console.WriteLine($"  step: mean {stepMean:0.000} ms, p95 {stepP95:0.000} ms, {Measure.Bytes(stepBytes)}/step");
         Console.WriteLine($"  frame: host {hostMean:0.00} ms vs raw raylib {rawMean:0.00} ms ({raw.Meshes} meshes), {drawCalls} draw calls");
         host.Dispose();
@@ -120,15 +144,10 @@ public sealed class WorldBenchmark : IBenchmark
                $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB; {race}";
     }
 
-    /// <summary>The game's world scene once it is registered, else the benchmark's own.</summary>
-    private static string WorldSceneName(EngineRuntime runtime)
-        => runtime.Scenes.IsRegistered("World") ? "World" : WorldBenchScene.SceneName;
-
     /// <summary>The scripted drive: the player's car follows the city lane it starts on, driven by the computer.</summary>
     private static CarController DriveThePlayer(EngineRuntime runtime)
     {
-        var player = runtime.Scenes.FindByName("Player car")?.GetComponent<CarController>()
-                     ?? runtime.Scenes.FindWithTag("Player")?.GetComponentInParent<CarController>()
+        var player = runtime.Scenes.FindWithTag("Player")?.GetComponentInParent<CarController>()
                      ?? throw new InvalidOperationException("the world has no player car");
         var loops = runtime.Scenes.FindObjectsOfType<WaypointPath>(false);
         WaypointPath? best = null;
@@ -161,7 +180,7 @@ public sealed class WorldBenchmark : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "shahrah-bench-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
         var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = dataDir, Clock = clock, LogToFile = false, LogToStandardError = false });
-        runtime.Scenes.Register(WorldBenchScene.SceneName, WorldBenchScene.Build);
+        SceneCatalog.RegisterAll(runtime);
         var host = new DesktopHost(runtime, fonts, [new WaitFramesStep(0, "wait", int.MaxValue)], clock);
         host.Open((1280, 720));
         return (runtime, host, fonts, dataDir);
@@ -171,33 +190,41 @@ public sealed class WorldBenchmark : IBenchmark
     private static string Screenshots(string folder)
     {
         var (runtime, host, fonts, dataDir) = OpenWindow();
-        runtime.Scenes.LoadNow(WorldBenchScene.SceneName);
-        var map = WorldBenchScene.Map!;
+        string scene = Shahrah.Game.Scenes.World.WorldScene.SceneName;
+        Preferences.SetInt(Shahrah.Game.World.HelpChecker.HelpKey, 0);
+        runtime.Scenes.LoadNow(scene);
+        for (int i = 0; i < 60; i++) host.RunOneFrame();
+        var map = runtime.Scenes.FindObjectOfType<Shahrah.Game.Scenes.World.WorldMapReference>(false)!.Map!;
+        var time = runtime.Scenes.FindObjectOfType<Shahrah.Game.World.TimeOfDay>(false)!;
         var camera = Camera.Main!;
-        camera.GetComponent<ChaseCamera>()!.Enabled = false;
         var start = map.StartPlaces[0];
         var views = new (string Name, Vector3 Eye, Vector3 Target)[]
         {
+            ("drive", default, default),
             ("street", start.Position - start.Forward * 8 + Vector3.UnitY * 2.6f, start.Position + start.Forward * 30),
             ("city", new Vector3(-330, 140, -330), new Vector3(0, 0, 0)),
             ("square", new Vector3(-5, 18, -5), new Vector3(-40, 0, -40)),
             ("bridge", new Vector3(320, 14, -70), new Vector3(370, 7, 0)),
             ("offroad", new Vector3(500, 40, -160), new Vector3(700, 10, 0)),
             ("station", new Vector3(150, 12, 60), new Vector3(190, 0, 120)),
+            ("ring", new Vector3(-250, 6, -380), new Vector3(0, 0, -372)),
+            ("junction", new Vector3(70, 45, 270), new Vector3(0, 0, 345)),
         };
         string[] presets = ["day", "sunset", "night", "fog"];
+        var chase = camera.GetComponent<ChaseCamera>();
         int saved = 0;
         for (int p = 0; p < presets.Length; p++)
         {
-            WorldBenchScene.ApplyPreset(p);
+            time.ChangeState(p);
             foreach (var (name, eye, target) in views)
             {
-                if (p > 0 && name is not ("street" or "city")) continue;
-                camera.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(target - eye));
-                for (int i = 0; i < 3; i++) host.RunOneFrame();
+                if (p > 0 && name is not ("drive" or "street" or "city")) continue;
+                if (chase is not null) chase.Enabled = name == "drive";
+                if (name != "drive") camera.Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(target - eye));
+                for (int i = 0; i < (name == "drive" ? 150 : 3); i++) host.RunOneFrame();
                 ((IScriptHost)host.Loop).RequestScreenshot(Path.Combine(folder, $"{name}-{presets[p]}.png"));
                 host.RunOneFrame();
-                Console.WriteLine($"{name}-{presets[p]}: {host.SceneRenderer!.DrawCallsLastFrame} draw calls");
+                Console.WriteLine($"{name}-{presets[p]}: {host.SceneRenderer!.DrawCallsLastFrame} draw calls ({host.SceneRenderer.DrawnLastFrame} in the view: {VisibleByMaterial(host.SceneRenderer)})");
                 saved++;
             }
         }
@@ -205,7 +232,7 @@ public sealed class WorldBenchmark : IBenchmark
         runtime.Dispose();
         fonts.Dispose();
         TryDelete(dataDir);
-        return $"world: {saved} screenshots in {folder}";
+        return $"world: {saved} screenshots of '{scene}' in {folder}";
     }
 
     /// <summary>
@@ -243,11 +270,12 @@ public sealed class WorldBenchmark : IBenchmark
             casters = new List<RenderItem>(snapshot.Renderers);
             var camera = snapshot.Camera!;
             var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+            float fogLimit = ViewFrustum.FogLimit(settings);
             var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var item in snapshot.Renderers)
             {
                 var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-                if (!frustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
+                if (!frustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
                 var m = item.Renderer.Material!;
                 if (!gpuMeshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
                 var texture = m.MainTexture is null ? white : gpuTextures.Get(m.MainTexture, true);
@@ -320,6 +348,42 @@ public sealed class WorldBenchmark : IBenchmark
             gpuMeshes.Dispose();
             gpuTextures.Dispose();
         }
+    }
+
+    /// <summary>Which types the frames allocate, from the runtime's allocation samples (one per 100 KB).</summary>
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, int> types = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName is not ("GCAllocationTick_V4" or "GCAllocationTick_V3") || e.PayloadNames is null) return;
+            var name = e.Payload![e.PayloadNames.IndexOf("TypeName")]?.ToString() ?? "?";
+            lock (types) types[name] = types.GetValueOrDefault(name) + 1;
+        }
+
+        public string Summary()
+        {
+            lock (types) return string.Join(", ", types.OrderByDescending(t => t.Value).Take(8).Select(t => $"{t.Key} x{t.Value}"));
+        }
+    }
+
+    /// <summary>What the view drew, counted by material, most first.</summary>
+    private static string VisibleByMaterial(SceneRenderer renderer)
+    {
+        var snapshot = renderer.Snapshot;
+        var camera = snapshot.Camera!;
+        var settings = RenderSettings.Current;
+        float fogLimit = ViewFrustum.FogLimit(settings);
+        var frustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, 1280f / 720f, camera.NearClip, camera.FarClip);
+        return string.Join(", ", snapshot.Renderers
+            .Where(r => { var (c, radius) = ViewFrustum.SphereOf(r.Renderer.Mesh!, r.World); return frustum.Sees(c, radius, ViewFrustum.CullDistanceOf(r.Renderer, fogLimit)); })
+            .GroupBy(r => r.Renderer.Material?.Name ?? "-").OrderByDescending(g => g.Count()).Take(10).Select(g => $"{g.Key} {g.Count()}"));
     }
 
     private static void TryDelete(string dir)

@@ -11,6 +11,7 @@ public sealed class PauseMenu : Behaviour
 {
     public GameObject? Panel;
     public HelpPages? Help;
+    public SettingsScreen? Settings;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
 
@@ -20,7 +21,8 @@ public sealed class PauseMenu : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
             && !((IsOpen || Help?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
-        if (Help is not null && Help.IsOpen)
+        if (Settings is not null && Settings.IsOpen) Settings.Close();
+        else if (Help is not null && Help.IsOpen)
         {
             // Out of the help, back where it was opened from.
             bool fromMenu = Help.OpenedFromMenu;
@@ -49,6 +51,8 @@ public sealed class PauseMenu : Behaviour
         Panel?.SetActive(false);
         Help?.Open(fromMenu: true);
     }
+
+    public void OpenSettings() => Settings?.Open();
 
     public void BackToGarage() => SceneLoad.Go(GarageScene);
 

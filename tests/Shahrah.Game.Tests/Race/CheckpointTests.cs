@@ -79,11 +79,6 @@ public sealed class CheckpointTests : IDisposable
         game.Runner.Step(2);
     }
 
-    private void PassAll(Rigidbody car, int gates)
-    {
-        for (int k = 1; k <= gates; k++) Through(car, k);
-    }
-
     [Fact]
     public void Only_the_next_checkpoint_counts_so_they_are_passed_in_order_and_each_once()
     {

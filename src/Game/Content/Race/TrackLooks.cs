@@ -72,8 +72,8 @@ public sealed class TrackLooks
         const int cells = 16, size = 8;
         var texture = new Texture2D(cells * size, 2 * size);
         for (int y = 0; y < texture.Height; y++)
-        for (int x = 0; x < texture.Width; x++)
-            texture.SetPixel(x, y, (x / size + y / size) % 2 == 0 ? Color.White : new Color(0.05f, 0.05f, 0.05f));
+            for (int x = 0; x < texture.Width; x++)
+                texture.SetPixel(x, y, (x / size + y / size) % 2 == 0 ? Color.White : new Color(0.05f, 0.05f, 0.05f));
         texture.Apply();
         return texture;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;
 
@@ -27,11 +28,13 @@ public static class WorldInterface
         var hud = SceneKit.Canvas();
         // Arrow keys and Space drive the car: the HUD takes no keyboard navigation.
         hud.GameObject.GetComponent<Canvas>()!.KeyboardNavigation = false;
+        ControlLayouts.Build(hud);
         BuildCluster(hud, parts.Spawner);
         BuildMinimap(hud, parts);
         var (pause, _) = BuildMenus(parts);
         BuildButtons(hud, parts, pause);
         BuildFreeDriving(hud, parts.Spawner);
+        PneumaticPanel.Build(hud, Glass);
         Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150));
     }
 
@@ -131,13 +134,15 @@ public static class WorldInterface
         pause.GarageScene = parts.GarageScene;
 
         var shade = Widgets.Panel(root, "Pause Panel", Placement.Fill(), new Color(0, 0, 0, 0.45f), 0);
-        var box = Widgets.Panel(shade.Transform, "Pause Box", Placement.Centre(0, 0, 460, 560), MenuBox, GameStyle.Corner.Large).Transform;
+        var box = Widgets.Panel(shade.Transform, "Pause Box", Placement.Centre(0, 0, 460, 630), MenuBox, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, "Pause Title", "بازی متوقف شد", Placement.Top(0, 18, 420, 50), GameStyle.Font.Price, bold: true);
         var resume = MenuButton(box, "Resume Button", "ادامه", 84, pause.Resume);
         MenuButton(box, "Help Button", "راهنما", 154, pause.OpenHelp);
         BuildLightingSelector(box, parts.Lighting, 230);
-        MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 392, pause.BackToGarage);
-        MenuButton(box, "Quit Button", "خروج از بازی", 462, pause.Quit);
+        MenuButton(box, "Settings Button", "تنظیمات", 392, pause.OpenSettings);
+        MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 462, pause.BackToGarage);
+        MenuButton(box, "Quit Button", "خروج از بازی", 532, pause.Quit);
+        MusicPanel.Build(shade.Transform, "Pause Music Panel", Placement.BottomLeft(Edge, Edge, MusicPanel.Size.X, MusicPanel.Size.Y));
         shade.GameObject.AddComponent<GameSpeedSetter>();
         shade.GameObject.SetActive(false);
         pause.Panel = shade.GameObject;
@@ -145,6 +150,9 @@ public static class WorldInterface
 
         var help = BuildHelp(root);
         pause.Help = help;
+        // Over the pause menu, which keeps the game paused and closes it with Escape.
+        pause.Settings = SettingsPanel.Build(root, handlesBackKeys: false);
+        pause.Settings.Closed.AddPersistentListener(pause.Pause);
         return (pause, help);
     }
 
