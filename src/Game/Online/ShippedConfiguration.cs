@@ -29,16 +29,16 @@ public static class ShippedConfiguration
             }
           ],
           "RewardsTable": [
-            { "RequiredScore": 150, "RewardTitle": " جایزه‌ی تازه‌کار", "MoneyAmount": 1000, "CarReward": false, "CarIndex": 0 },
+            { "RequiredScore": 100, "RewardTitle": " جایزه‌ی تازه‌کار", "MoneyAmount": 1500, "CarReward": false, "CarIndex": 0 },
             { "RequiredScore": 600, "RewardTitle": " جایزه‌ی برنزی", "MoneyAmount": 2500, "CarReward": false, "CarIndex": 0 },
             { "RequiredScore": 1500, "RewardTitle": " جایزه‌ی نقره‌ای", "MoneyAmount": 5000, "CarReward": false, "CarIndex": 0 },
             { "RequiredScore": 3000, "RewardTitle": " جایزه‌ی طلایی: خودروی طوفان", "MoneyAmount": 3000, "CarReward": true, "CarIndex": 2 },
             { "RequiredScore": 6000, "RewardTitle": " جایزه‌ی قهرمان", "MoneyAmount": 15000, "CarReward": false, "CarIndex": 0 }
           ],
-          "RacePosRewards": [1500, 1000, 700, 400, 200],
+          "RacePosRewards": [2000, 1400, 1000, 600, 300],
           "RacePosScores": [100, 70, 50, 30, 10],
           "ScoreBaseOnTime": 1,
-          "SucssTimeFinishReward": 500,
+          "SucssTimeFinishReward": 600,
           "RemainTimeMultReward": 10
         }
         """;

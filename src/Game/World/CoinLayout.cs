@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Content;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.World;
@@ -22,7 +23,7 @@ public static class CoinLayout
 
     /// <summary>Builds the coins under a new "Coins" object; <paramref name="plusOneEffect"/> adds the rising effect to a "+1".</summary>
     public static List<CoinPickup> Build(Transform parent, IReadOnlyList<Vector3> spots, Func<GameObject, Behaviour>? plusOneEffect = null,
-        float respawnTime = 90f)
+        float respawnTime = EconomyValues.CoinRespawnSeconds)
     {
         var root = new GameObject("Coins", parent);
         var sound = root.AddComponent<AudioSource>();
