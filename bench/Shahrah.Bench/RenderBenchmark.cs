@@ -11,6 +11,7 @@ using Shahrah.Game.Scenes;
 using EngineImage = Shahrah.Engine.Image;
 using Rectangle = Raylib_cs.Rectangle;
 using Texture2D = Raylib_cs.Texture2D;
+using Shahrah.Game.Scenes.Showcase;
 
 namespace Shahrah.Bench;
 

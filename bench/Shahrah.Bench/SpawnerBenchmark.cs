@@ -2,6 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Content;
 using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Lineup;
 
 namespace Shahrah.Bench;
 
@@ -19,7 +20,7 @@ public sealed class SpawnerBenchmark : IBenchmark
         using var runner = new HeadlessRunner();
         var catalog = Measure.Run(() => _ = new CarCatalog(), warmup: 3, runs: 30);
 
-        runner.LoadScene(CarShowcaseScene.SceneName, new CarShowcaseScene().Build);
+        runner.LoadScene(CarLineupScene.SceneName, new CarLineupScene().Build);
         runner.Step(10);
         var spawner = EngineObject.FindObjectOfType<Spawner>()!;
         var frame = Measure.Run(() => runner.Step(), warmup: 200, runs: 2000);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Desktop.Hosting;
 using Shahrah.Engine;
 using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Showcase;
 
 namespace Shahrah.Desktop.Tests;
 

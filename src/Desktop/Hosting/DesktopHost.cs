@@ -72,12 +72,10 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         sceneTarget = new SceneTarget();
 
         ui = UISystem.For(runtime);
-        screen = runtime.GetService(() => new ScreenState());
-        var shaper = new RichTextShaper(layout);
-        ui.TextShaper = shaper;
+        screen = ScreenState.For(runtime);
+        ui.TextShaper = new RichTextShaper(layout);
         // A scripted run keeps its clipboard to itself, so it never reads or changes the desktop's.
         if (!Loop.IsScripted) ui.Clipboard = new DesktopClipboard();
-        runtime.Services[typeof(ITextShaper)] = shaper;
         audio = AudioOutput.TryOpen(runtime);
         ReportScreen(runtime);
     }
@@ -109,7 +107,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
 
     public void ReportScreen(EngineRuntime target)
     {
-        var s = screen ?? target.GetService(() => new ScreenState());
+        var s = screen ?? ScreenState.For(target);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0) s.CurrentResolution = new Resolution(mw, mh);

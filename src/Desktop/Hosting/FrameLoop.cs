@@ -81,7 +81,7 @@ public sealed class FrameLoop : IScriptHost
             lastFrameTime = now;
         }
 
-        var screen = runtime.GetService(() => new ScreenState());
+        var screen = ScreenState.For(runtime);
         if (input.GetKeyDown(Key.F11)) screen.FullScreen = !screen.FullScreen;
         if (screen.FullScreen != window.FullScreen) window.FullScreen = screen.FullScreen;
 
@@ -97,7 +97,7 @@ public sealed class FrameLoop : IScriptHost
 
         TrackFocus();
         if (!CheckExceptions()) return false;
-        return !runtime.GetService(() => new ApplicationState()).QuitRequested;
+        return !ApplicationState.For(runtime).QuitRequested;
     }
 
     /// <summary>Ends the run: the game hears that it lost focus before the window goes.</summary>
@@ -123,7 +123,7 @@ public sealed class FrameLoop : IScriptHost
 
     private void SetFocus(bool hasFocus)
     {
-        runtime.GetService(() => new ApplicationState()).IsFocused = hasFocus;
+        ApplicationState.For(runtime).IsFocused = hasFocus;
         runtime.SetApplicationFocus(hasFocus);
     }
 

@@ -56,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(EngineRuntime runtime)
     {
-        var settings = runtime.GetService(() => new RenderSettingsState());
+        var settings = RenderSettingsState.For(runtime);
         snapshot.Collect(runtime);
         sun = FindSun(settings);
         shadowsThisFrame = false;
@@ -71,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Clears the current render target to the sky and draws the scene seen by the main camera.</summary>
     public void Render(EngineRuntime runtime, int width, int height)
     {
-        var settings = runtime.GetService(() => new RenderSettingsState());
+        var settings = RenderSettingsState.For(runtime);
         Raylib.ClearBackground(Colors.ToRaylib(settings.SkyColor));
         DrawnLastFrame = 0;
         if (snapshot.Camera is null || width <= 0 || height <= 0)

@@ -17,19 +17,6 @@ public sealed class SunShadowMap : IDisposable
 
     private const float Depth = 200f;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
     private readonly uint framebuffer;
     private readonly Texture2D depth;
     private readonly Shader shader;
@@ -42,7 +29,7 @@ public sealed class SunShadowMap : IDisposable
         depth = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsReady = Rlgl.FramebufferComplete(framebuffer);
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(ShaderSource.Load("ShadowDepth.vert.glsl"), ShaderSource.Load("ShadowDepth.frag.glsl"));
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }

@@ -48,11 +48,7 @@ public sealed class AudioMixer : IDisposable
     }
 
     /// <summary>The runtime's mixer, made on first use and rendered at the end of each frame.</summary>
-    public static AudioMixer For(EngineRuntime runtime)
-        => runtime.Services.TryGetValue(typeof(AudioMixer), out var found) ? (AudioMixer)found : Create(runtime);
-
-    // Apart from For, so the lookup on every call does not allocate the factory's closure.
-    private static AudioMixer Create(EngineRuntime runtime) => runtime.GetService(() => new AudioMixer(runtime));
+    public static AudioMixer For(EngineRuntime runtime) => runtime.GetService(static r => new AudioMixer(r));
 
     public static AudioMixer Current => For(EngineRuntime.Current);
 

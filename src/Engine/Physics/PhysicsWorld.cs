@@ -1,10 +1,7 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Shahrah.Engine;
 
@@ -22,14 +19,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<IPhysicsStepListener?> listeners = new();
     private readonly TriggerLayer triggers;
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly RaycastQuery rays;
     private int listenerHoles;
-
-    // What the ray filter lets through during the current query.
-    private int queryLayerMask;
-    private RaycastTarget queryTarget;
-    private Rigidbody? queryIgnore;
-    private bool queryMetTriangle;
 
     private PhysicsWorld(EngineRuntime runtime)
     {
@@ -39,7 +30,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         triggers = new TriggerLayer(runtime);
-        rayFilter = AcceptsForQuery;
+        rays = new RaycastQuery(world);
     }
 
     /// <summary>The current runtime's physics world, made on first use.</summary>
@@ -51,7 +42,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private static PhysicsWorld Create(EngineRuntime runtime)
     {
-        var w = runtime.GetService(() => new PhysicsWorld(runtime));
+        var w = runtime.GetService(static r => new PhysicsWorld(r));
         runtime.Physics ??= w;
         return w;
     }
@@ -126,67 +117,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         float length = direction.Length();
         if (!(length > 1e-12f) || !JitterMath.IsFinite(origin) || !(maxDistance > 0)) return false;
         Flush();
-        var dir = direction / length;
-        queryLayerMask = layerMask;
-        queryTarget = target;
-        queryIgnore = ignore;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        try
-        {
-            queryMetTriangle = false;
-            found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayFilter, null, out proxy, out normal, out lambda);
-            if (!found && queryMetTriangle)
-            {
-                // A ray exactly along the edge between two triangles misses both: try again a hair to the side.
-                var nudged = origin + Perpendicular(dir) * 1e-3f;
-                found = world.DynamicTree.RayCast(nudged.ToJ(), dir.ToJ(), maxLambda, rayFilter, null, out proxy, out normal, out lambda);
-            }
-        }
-        finally
-        {
-            queryIgnore = null;
-        }
-        if (!found || proxy is not RigidBodyShape shape) return false;
-        hit.Distance = lambda;
-        hit.Point = origin + dir * lambda;
-        // Zero when the ray starts inside the shape.
-        hit.Normal = normal.LengthSquared() > 0 ? normal.ToNumerics() : -dir;
-        hit.Collider = OwnerOf(shape);
-        return true;
+        return rays.Cast(origin, direction / length, maxDistance, layerMask, target, ignore, out hit);
     }
-
-    private bool AcceptsForQuery(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) return false;
-        bool isStatic = body.MotionType == MotionType.Static;
-        if (queryTarget == RaycastTarget.StaticOnly && !isStatic) return false;
-        if (queryTarget == RaycastTarget.BodiesOnly && isStatic) return false;
-        if (queryIgnore is not null && ReferenceEquals(body.Tag, queryIgnore)) return false;
-        if (queryLayerMask != Physics.AllLayers)
-        {
-            var owner = OwnerOf(shape);
-            if (owner is null || (queryLayerMask & (1 << (owner.GameObject.Layer & 31))) == 0) return false;
-        }
-        if (shape is TriangleShape) queryMetTriangle = true;
-        return true;
-    }
-
-    private static Vector3 Perpendicular(Vector3 dir)
-    {
-        var p = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
-        return Vector3.Normalize(p + Vector3.Cross(dir, p) * 0.5f);
-    }
-
-    private static Collider? OwnerOf(RigidBodyShape shape) => shape.RigidBody?.Tag switch
-    {
-        Collider c => c,
-        Rigidbody rb => rb.ColliderOf(shape),
-        _ => null,
-    };
 
     internal Bounds BoundsOf(Collider c)
     {
@@ -377,27 +309,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private void CreateStatic(Collider c)
     {
-        var body = world.CreateRigidBody();
-        body.Tag = c;
-        body.Friction = 0.5f;
-        var worldShapes = c.CreateWorldShapes();
-        if (worldShapes is not null)
-        {
-            body.AddShapes(worldShapes, MassInertiaUpdateMode.Preserve);
-        }
-        else
-        {
-            var t = c.Transform;
-            var rotation = t.Rotation;
-            var shape = c.CreateShape(t.LossyScale);
-            var extra = c.ShapeRotation;
-            body.AddShape(extra == Quaternion.Identity ? shape : new TransformedShape(shape, JMatrix.CreateFromQuaternion(extra.ToJ())),
-                MassInertiaUpdateMode.Preserve);
-            body.Position = t.TransformPoint(c.Center).ToJ();
-            body.Orientation = rotation.ToJ();
-        }
-        body.MotionType = MotionType.Static;
-        c.staticBody = body;
+        c.staticBody = BodyShapes.CreateStatic(world, c);
         c.staticVersion = c.Transform.Version;
         staticColliders.Add(c);
     }
@@ -407,46 +319,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         rb.shapesDirty = false;
         var body = rb.body;
         if (body is null) return;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-
-        var t = rb.Transform;
-        var bodyPosition = t.Position;
-        var inverseRotation = Quaternion.Inverse(t.Rotation);
-        var colliders = rb.colliders;
-        var shapes = new RigidBodyShape[colliders.Count];
-        var offsets = new Vector3[colliders.Count];
-        var rotations = new Quaternion[colliders.Count];
-        Vector3 weighted = Vector3.Zero;
-        float totalVolume = 0;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var ct = c.Transform;
-            shapes[i] = c.CreateShape(ct.LossyScale);
-            offsets[i] = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPosition, inverseRotation);
-            rotations[i] = Quaternion.Normalize(inverseRotation * ct.Rotation * c.ShapeRotation);
-            shapes[i].CalculateMassInertia(out _, out var com, out var volume);
-            weighted += (offsets[i] + Vector3.Transform(com.ToNumerics(), rotations[i])) * volume;
-            totalVolume += volume;
-        }
-
-        var centerOfMass = rb.AutomaticCenterOfMass ? (totalVolume > 0 ? weighted / totalVolume : Vector3.Zero) : rb.CenterOfMass;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var translation = (offsets[i] - centerOfMass).ToJ();
-            var rotation = rotations[i];
-            RigidBodyShape shape = shapes[i];
-            bool rotated = MathF.Abs(rotation.W) < 0.999999f;
-            if (rotated || translation.LengthSquared() > 1e-12f)
-            {
-                var linear = rotated ? JMatrix.CreateFromQuaternion(rotation.ToJ()) : JMatrix.Identity;
-                shape = new TransformedShape(shape, translation, linear);
-            }
-            colliders[i].bodyShape = shape;
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-        rb.effectiveCenterOfMass = centerOfMass;
-        body.SetMassInertia(rb.Mass);
+        BodyShapes.Rebuild(rb, body);
         SyncFromTransform(rb);
     }
 

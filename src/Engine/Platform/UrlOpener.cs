@@ -4,6 +4,9 @@ namespace Shahrah.Engine;
 public sealed class UrlOpenerState
 {
     public IUrlLauncher Launcher { get; set; } = new SystemUrlLauncher();
+
+    /// <summary>The runtime's opener, made on first use.</summary>
+    public static UrlOpenerState For(EngineRuntime runtime) => runtime.GetService(static () => new UrlOpenerState());
 }
 
 /// <summary>Opens web pages in the system's browser and mail addresses in its mailer.</summary>
@@ -11,7 +14,7 @@ public static class UrlOpener
 {
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
-    public static UrlOpenerState State => EngineRuntime.Current.GetService(() => new UrlOpenerState());
+    public static UrlOpenerState State => UrlOpenerState.For(EngineRuntime.Current);
 
     /// <summary>Replaces what opens addresses on the current runtime (tests record instead of launching).</summary>
     public static void UseLauncher(IUrlLauncher launcher) => State.Launcher = launcher ?? throw new ArgumentNullException(nameof(launcher));

@@ -18,17 +18,7 @@ public sealed class Camera : Component
         public readonly List<Camera> Running = new();
     }
 
-    private static Registry Cameras
-    {
-        get
-        {
-            var services = EngineRuntime.Current.Services;
-            if (services.TryGetValue(typeof(Registry), out var found)) return (Registry)found;
-            var made = new Registry();
-            services[typeof(Registry)] = made;
-            return made;
-        }
-    }
+    private static Registry Cameras => EngineRuntime.Current.GetService(static () => new Registry());
 
     protected override void OnEnable() => Cameras.Running.Add(this);
 

@@ -27,10 +27,13 @@ public sealed class RenderSettingsState
     public Light? Sun;
 
     public Texture2D? ReflectionTexture;
+
+    /// <summary>The runtime's render settings, made on first use.</summary>
+    public static RenderSettingsState For(EngineRuntime runtime) => runtime.GetService(static () => new RenderSettingsState());
 }
 
 /// <summary>The current runtime's render settings.</summary>
 public static class RenderSettings
 {
-    public static RenderSettingsState Current => EngineRuntime.Current.GetService(() => new RenderSettingsState());
+    public static RenderSettingsState Current => RenderSettingsState.For(EngineRuntime.Current);
 }

@@ -10,12 +10,15 @@ public sealed class ApplicationState
     public bool IsFocused { get; set; } = true;
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The runtime's application state, made on first use.</summary>
+    public static ApplicationState For(EngineRuntime runtime) => runtime.GetService(static () => new ApplicationState());
 }
 
 /// <summary>The running application, on the current runtime.</summary>
 public static class Application
 {
-    private static ApplicationState State => EngineRuntime.Current.GetService(() => new ApplicationState());
+    private static ApplicationState State => ApplicationState.For(EngineRuntime.Current);
 
     /// <summary>Asks the host to quit once the current frame has finished.</summary>
     public static void Quit() => State.RequestQuit();

@@ -8,6 +8,7 @@ public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? current;
     private readonly List<(Exception error, string where)> exceptions = new();
+    private readonly Dictionary<Type, object> services = new();
 
     /// <summary>The current runtime; made with default options on first use.</summary>
     public static EngineRuntime Current => current ??= new EngineRuntime(new EngineOptions());
@@ -49,16 +50,29 @@ public sealed class EngineRuntime : IDisposable
     public EngineLoop Loop { get; }
 
     /// <summary>Set by the physics module when a scene first uses physics.</summary>
-    public IPhysicsWorld? Physics { get; set; }
+    public IPhysicsWorld? Physics { get; internal set; }
 
-    /// <summary>Services that subsystems hang on the runtime (renderer data, audio mixer, UI system).</summary>
-    public Dictionary<Type, object> Services { get; } = new();
-
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>, made on first use and disposed with the runtime. Each service
+    /// is reached through a single accessor on its own type (<c>UISystem.For</c>, <c>Screen.State</c>) that calls this.
+    /// </summary>
     public T GetService<T>(Func<T> create) where T : class
     {
-        if (Services.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
         var made = create();
-        Services[typeof(T)] = made;
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// As <see cref="GetService{T}(Func{T})"/> for a service made from its runtime: pass a static lambda, so a
+    /// lookup never allocates a closure.
+    /// </summary>
+    public T GetService<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
         return made;
     }
 
@@ -85,9 +99,9 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         Objects.Clear();
-        foreach (var s in Services.Values)
+        foreach (var s in services.Values)
             if (s is IDisposable d) d.Dispose();
-        Services.Clear();
+        services.Clear();
         Log.Dispose();
         if (current == this) current = null;
     }

@@ -12,7 +12,7 @@ public sealed class TweenRunner
         runtime.Loop.BeforeUpdate += AdvanceAll;
     }
 
-    public static TweenRunner For(EngineRuntime runtime) => runtime.GetService(() => new TweenRunner(runtime));
+    public static TweenRunner For(EngineRuntime runtime) => runtime.GetService(static r => new TweenRunner(r));
 
     public int RunningCount => running.Count;
 

@@ -3,20 +3,14 @@ using System.Numerics;
 namespace Shahrah.Engine;
 
 /// <summary>
-/// Builds the standard widgets from graphics and rectangles, in the game's look: each call makes the
+/// Builds the standard widgets from graphics and rectangles, in the colours of <see cref="Palette"/>: each call makes the
 /// widget's object under a parent with a sensible size, centred on the parent (move it with its
 /// RectTransform), and returns the widget. Works both in a scene and under a template.
 /// </summary>
 public static class UIFactory
 {
-    public static readonly Color PanelColor = new(0.11f, 0.13f, 0.17f, 0.92f);
-    public static readonly Color ButtonColor = new(0.16f, 0.47f, 0.86f);
-    public static readonly Color TrackColor = new(0.25f, 0.27f, 0.32f);
-    public static readonly Color FillColor = new(0.98f, 0.66f, 0.15f);
-    public static readonly Color FieldColor = new(0.96f, 0.96f, 0.97f);
-    public static readonly Color TextColor = Color.White;
-    public static readonly Color FieldTextColor = new(0.1f, 0.1f, 0.12f);
-    public static readonly Color SelectionColor = new(0.35f, 0.6f, 1f, 0.45f);
+    /// <summary>The colours new widgets are built in; neutral greys until a game sets its own.</summary>
+    public static UIPalette Palette { get; set; } = new();
 
     /// <summary>An empty rectangle.</summary>
     public static RectTransform CreateRect(Transform parent, string name, Vector2 size)
@@ -30,7 +24,7 @@ public static class UIFactory
     public static Image CreatePanel(Transform parent, string name, Vector2 size, Color? color = null)
     {
         var image = CreateRect(parent, name, size).GameObject.AddComponent<Image>();
-        image.Color = color ?? PanelColor;
+        image.Color = color ?? Palette.Panel;
         image.CornerRadius = 12;
         return image;
     }
@@ -55,7 +49,7 @@ public static class UIFactory
         var label = CreateRect(parent, name, size ?? new Vector2(300, fontSize * 1.6f)).GameObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color ?? TextColor;
+        label.Color = color ?? Palette.Text;
         return label;
     }
 
@@ -70,10 +64,10 @@ public static class UIFactory
     /// <summary>A button with a caption label named "Text".</summary>
     public static Button CreateButton(Transform parent, string name, string caption, Vector2? size = null, float fontSize = 26f)
     {
-        var background = CreatePanel(parent, name, size ?? new Vector2(220, 64), ButtonColor);
+        var background = CreatePanel(parent, name, size ?? new Vector2(220, 64), Palette.Button);
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        CreateFillLabel(background.Transform, "Text", caption, fontSize, TextColor, 8);
+        CreateFillLabel(background.Transform, "Text", caption, fontSize, Palette.Text, 8);
         return button;
     }
 
@@ -84,10 +78,10 @@ public static class UIFactory
         var toggle = rt.GameObject.AddComponent<Toggle>();
         var hit = rt.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var box = CreatePanel(rt.Transform, "Box", new Vector2(36, 36), FieldColor);
+        var box = CreatePanel(rt.Transform, "Box", new Vector2(36, 36), Palette.Field);
         box.CornerRadius = 6;
         box.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(36, 36));
-        var check = CreatePanel(box.Transform, "Checkmark", new Vector2(22, 22), ButtonColor);
+        var check = CreatePanel(box.Transform, "Checkmark", new Vector2(22, 22), Palette.Button);
         check.CornerRadius = 4;
         var label = CreateLabel(rt.Transform, "Label", caption, 24);
         label.Alignment = TextAlignment.Right;
@@ -121,11 +115,11 @@ public static class UIFactory
         var rt = CreateRect(parent, name, size ?? new Vector2(320, 40));
         var hit = rt.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var track = CreatePanel(rt.Transform, "Background", Vector2.Zero, TrackColor);
+        var track = CreatePanel(rt.Transform, "Background", Vector2.Zero, Palette.Track);
         track.CornerRadius = 6;
         track.GetComponent<RectTransform>()!.Stretch(12, 14, 12, 14);
         var fillArea = CreateRect(rt.Transform, "Fill Area", Vector2.Zero).Stretch(12, 14, 12, 14);
-        var fill = CreatePanel(fillArea.Transform, "Fill", Vector2.Zero, FillColor);
+        var fill = CreatePanel(fillArea.Transform, "Fill", Vector2.Zero, Palette.Fill);
         fill.CornerRadius = 6;
         fill.RaycastTarget = false;
         var handleArea = CreateRect(rt.Transform, "Handle Slide Area", Vector2.Zero).Stretch(12, 0, 12, 0);
@@ -144,11 +138,11 @@ public static class UIFactory
     /// <summary>A bar with a fill and a centred value label.</summary>
     public static ProgressBar CreateProgressBar(Transform parent, string name, float percent = 0, Vector2? size = null)
     {
-        var track = CreatePanel(parent, name, size ?? new Vector2(320, 32), TrackColor);
+        var track = CreatePanel(parent, name, size ?? new Vector2(320, 32), Palette.Track);
         track.CornerRadius = 8;
-        var fill = CreatePanel(track.Transform, "Fill", Vector2.Zero, FillColor);
+        var fill = CreatePanel(track.Transform, "Fill", Vector2.Zero, Palette.Fill);
         fill.CornerRadius = 8;
-        var label = CreateFillLabel(track.Transform, "Value", "", 20, TextColor);
+        var label = CreateFillLabel(track.Transform, "Value", "", 20, Palette.Text);
         var bar = track.GameObject.AddComponent<ProgressBar>();
         bar.FillRect = fill.GetComponent<RectTransform>();
         bar.ValueLabel = label;
@@ -161,7 +155,7 @@ public static class UIFactory
     {
         var rt = CreateRect(parent, name, new Vector2(300, 300));
         var background = rt.GameObject.AddComponent<Image>();
-        background.Color = PanelColor;
+        background.Color = Palette.Panel;
         background.CornerRadius = 10;
 
         var square = CreateRawImage(rt.Transform, "Saturation Value", Vector2.Zero);
@@ -208,19 +202,19 @@ public static class UIFactory
     /// <summary>A one-line field with a placeholder, a caret and a selection highlight.</summary>
     public static TextInputField CreateTextInput(Transform parent, string name, string placeholder = "", Vector2? size = null, float fontSize = 26f)
     {
-        var background = CreatePanel(parent, name, size ?? new Vector2(360, 56), FieldColor);
+        var background = CreatePanel(parent, name, size ?? new Vector2(360, 56), Palette.Field);
         background.CornerRadius = 8;
         var viewport = CreateRect(background.Transform, "Text Area", Vector2.Zero).Stretch(12, 4, 12, 4);
         viewport.GameObject.AddComponent<RectMask>();
-        var selection = CreateImage(viewport.Transform, "Selection", Vector2.Zero, color: SelectionColor);
+        var selection = CreateImage(viewport.Transform, "Selection", Vector2.Zero, color: Palette.Selection);
         selection.RaycastTarget = false;
         var hint = CreateFillLabel(viewport.Transform, "Placeholder", placeholder, fontSize, new Color(0.45f, 0.45f, 0.5f));
         hint.Alignment = TextAlignment.Right;
         hint.WordWrap = false;
-        var text = CreateFillLabel(viewport.Transform, "Text", "", fontSize, FieldTextColor);
+        var text = CreateFillLabel(viewport.Transform, "Text", "", fontSize, Palette.FieldText);
         text.Alignment = TextAlignment.Right;
         text.WordWrap = false;
-        var caret = CreateImage(viewport.Transform, "Caret", Vector2.Zero, color: FieldTextColor);
+        var caret = CreateImage(viewport.Transform, "Caret", Vector2.Zero, color: Palette.FieldText);
         caret.RaycastTarget = false;
         var field = background.GameObject.AddComponent<TextInputField>();
         field.TargetGraphic = background;
@@ -244,10 +238,10 @@ public static class UIFactory
         for (int i = 0; i < options.Count; i++)
         {
             var button = CreateButton(rt.Transform, "Option " + i, options[i], size, 22);
-            button.GetComponent<Image>()!.Color = TrackColor;
+            button.GetComponent<Image>()!.Color = Palette.Track;
             float x = -(i * (size.X + gap)) - size.X / 2;
             button.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(x, -size.Y / 2), size);
-            var marker = CreatePanel(button.Transform, "Selected", new Vector2(0, 6), FillColor);
+            var marker = CreatePanel(button.Transform, "Selected", new Vector2(0, 6), Palette.Fill);
             marker.CornerRadius = 3;
             marker.RaycastTarget = false;
             var markerRect = marker.GetComponent<RectTransform>()!;

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Shahrah.Engine;
+using Shahrah.Game.Scenes.Garage;
+using Shahrah.Game.Scenes.Logo;
 
 namespace Shahrah.Game.Scenes;
 

@@ -14,7 +14,6 @@ public sealed class CarController : Behaviour
 {
     private const float KmhPerMs = 3.6f;
     private const float DriveEfficiency = 0.9f;
-    private const float FlameTime = 0.35f;
 
     // ----- wheels -----
     public CarWheel? FrontLeftWheel;
@@ -132,6 +131,10 @@ public sealed class CarController : Behaviour
     public float MaxEngineSoundPitch = 2f;
 
     private readonly AutomaticGearbox gearbox = new();
+    private readonly NitrousBottle nitrous = new();
+    private readonly Turbocharger turbo = new();
+    private readonly ExhaustFlameBursts flames = new();
+    private readonly CarLamps lamps;
     private readonly Action<bool> onShifted;
     private Rigidbody? body;
     private IDriveInputSource? inputSource;
@@ -139,13 +142,12 @@ public sealed class CarController : Behaviour
     private bool playerReversing;
     private float steer;
     private float previousThrottle;
-    private float flameTimer;
-    private int flameTicks;
-    private bool flamesShown;
-    private float nitrousIdleTime;
-    private bool brakeLampsLit;
 
-    public CarController() => onShifted = OnShifted;
+    public CarController()
+    {
+        onShifted = OnShifted;
+        lamps = new CarLamps(this);
+    }
 
     public Rigidbody? Rigidbody => body;
 
@@ -165,13 +167,13 @@ public sealed class CarController : Behaviour
     /// <summary>This step's input as the car used it.</summary>
     public DriveInput CurrentInput => input;
 
-    public float NitrousAmount { get; private set; } = 1f;
-    public bool NitrousActive { get; private set; }
-    public float TurboBoost { get; private set; }
-    public bool ExhaustFlameVisible => flamesShown;
+    public float NitrousAmount => nitrous.Amount;
+    public bool NitrousActive => nitrous.Active;
+    public float TurboBoost => turbo.Boost;
+    public bool ExhaustFlameVisible => flames.Visible;
     public float EngineSoundVolume { get; private set; }
     public float EngineSoundPitch { get; private set; } = 1f;
-    public float TurboWhistleVolume { get; private set; }
+    public float TurboWhistleVolume => turbo.WhistleVolume;
 
     /// <summary>Speed the car is held under now (its top speed, raised by burning nitrous).</summary>
     public float SpeedLimit => MaxSpeed * (NitrousActive ? 1 + NitrousSpeedBonus : 1);
@@ -203,7 +205,7 @@ public sealed class CarController : Behaviour
         set
         {
             lowBeamHeadLightsOn = value;
-            ApplyHeadlights();
+            lamps.ApplyHeadlights();
         }
     }
 
@@ -213,7 +215,7 @@ public sealed class CarController : Behaviour
         set
         {
             highBeamHeadLightsOn = value;
-            ApplyHeadlights();
+            lamps.ApplyHeadlights();
         }
     }
 
@@ -232,11 +234,9 @@ public sealed class CarController : Behaviour
     {
         body = GetComponent<Rigidbody>();
         gearbox.Shifted += onShifted;
-        // Lamp materials are shared by every copy of a car: give this car its own, so its lights are its own.
-        HeadlightMaterials = OwnCopies(HeadlightMaterials);
-        BrakeLightMaterials = OwnCopies(BrakeLightMaterials);
-        ApplyHeadlights();
-        ShowFlames(false);
+        lamps.TakeOwnMaterials();
+        lamps.ApplyHeadlights();
+        flames.Show(false, ExhaustFlames);
     }
 
     protected override void FixedUpdate()
@@ -253,9 +253,9 @@ public sealed class CarController : Behaviour
         Brake();
         ApplyBodyForces(velocity);
         BurnFuel(dt);
-        UpdateFlames(dt);
+        flames.Step(dt, UseExhaustFlame, previousThrottle, input.Throttle, EngineRPM, Redline, NitrousActive, ExhaustFlames);
         UpdateSoundValues();
-        SetBrakeLamps(input.Brake > 0.1f && CanControl || input.Handbrake > 0.1f);
+        lamps.SetBrakeLamps(input.Brake > 0.1f && CanControl || input.Handbrake > 0.1f);
         previousThrottle = input.Throttle;
     }
 
@@ -373,11 +373,9 @@ public sealed class CarController : Behaviour
         if (wantReverse != gearbox.Reverse && MathF.Abs(Speed) < 3f) gearbox.SetReverse(wantReverse);
         gearbox.Step(dt, wheelSpeed * 60f / MathF.Tau, redline, ShiftTime);
 
-        UpdateNitrous(dt);
+        nitrous.Step(dt, UseNOS && input.Nitrous && engineRunning && input.Throttle > 0.1f, NitrousDuration, NitrousRefillTime);
         float throttle = engineRunning ? input.Throttle : 0;
-        float spoolTarget = UseTurbo && engineRunning ? throttle * MathUtil.Clamp01((EngineRPM - 0.3f * redline) / (0.5f * redline)) : 0;
-        TurboBoost += (spoolTarget - TurboBoost) * MathUtil.Clamp01(dt / MathF.Max(0.05f, TurboSpoolTime));
-        TurboWhistleVolume = TurboBoost * (0.4f + 0.6f * throttle);
+        turbo.Step(dt, UseTurbo && engineRunning, throttle, EngineRPM, redline, TurboSpoolTime);
 
         // Engine speed follows the wheels; below the launch speed the clutch slips.
         float ratio = gearbox.CurrentRatio;
@@ -485,45 +483,8 @@ public sealed class CarController : Behaviour
         if (UseFuelConsumption && FuelTank <= 0 && engineRunning) EngineRunning = false;
     }
 
-    private void UpdateNitrous(float dt)
-    {
-        bool burning = UseNOS && input.Nitrous && engineRunning && input.Throttle > 0.1f && NitrousAmount > 0;
-        NitrousActive = burning;
-        if (burning)
-        {
-            NitrousAmount = MathF.Max(0, NitrousAmount - dt / MathF.Max(0.1f, NitrousDuration));
-            nitrousIdleTime = 0;
-        }
-        else
-        {
-            nitrousIdleTime += dt;
-            if (nitrousIdleTime > 1.5f) NitrousAmount = MathF.Min(1, NitrousAmount + dt / MathF.Max(0.1f, NitrousRefillTime));
-        }
-    }
-
-    private void OnShifted(bool up)
-    {
-        // A crackle on a fast upshift.
-        if (up && UseExhaustFlame && EngineRPM > Redline * 0.75f) flameTimer = MathF.Max(flameTimer, FlameTime * 0.4f);
-    }
-
-    private void UpdateFlames(float dt)
-    {
-        bool liftOff = previousThrottle > 0.6f && input.Throttle < 0.2f;
-        if (UseExhaustFlame && liftOff && EngineRPM > Redline * 0.7f) flameTimer = FlameTime;
-        if (flameTimer > 0) flameTimer -= dt;
-        flameTicks++;
-        bool show = UseExhaustFlame && (flameTimer > 0 && flameTicks / 2 % 3 != 0 || NitrousActive);
-        ShowFlames(show);
-    }
-
-    private void ShowFlames(bool show)
-    {
-        if (show == flamesShown && flameTicks > 1) return;
-        flamesShown = show;
-        foreach (var flame in ExhaustFlames)
-            if (flame is not null && flame.ActiveSelf != show) flame.SetActive(show);
-    }
+    // A crackle on a fast upshift.
+    private void OnShifted(bool up) => flames.OnShifted(up, UseExhaustFlame, EngineRPM, Redline);
 
     private void UpdateSoundValues()
     {
@@ -539,31 +500,6 @@ public sealed class CarController : Behaviour
         EngineSoundVolume = input.Throttle < 0.05f && rpmShare < 0.1f
             ? IdleEngineSoundVolume
             : MinEngineSoundVolume + (MaxEngineSoundVolume - MinEngineSoundVolume) * MathF.Max(input.Throttle, rpmShare * 0.7f);
-    }
-
-    private void ApplyHeadlights()
-    {
-        foreach (var light in LowBeamLights)
-            if (light is not null) light.Enabled = lowBeamHeadLightsOn;
-        foreach (var light in HighBeamLights)
-            if (light is not null) light.Enabled = highBeamHeadLightsOn;
-        var color = LowBeamLights.Length > 0 && LowBeamLights[0] is { } first ? first.Color : Color.White;
-        float glow = highBeamHeadLightsOn ? LampEmission * 1.5f : lowBeamHeadLightsOn ? LampEmission : 0;
-        foreach (var m in HeadlightMaterials)
-            if (m is not null) m.EmissionColor = new Color(color.R * glow, color.G * glow, color.B * glow, 1);
-        SetBrakeLamps(brakeLampsLit, force: true);
-    }
-
-    private void SetBrakeLamps(bool lit, bool force = false)
-    {
-        if (lit == brakeLampsLit && !force) return;
-        brakeLampsLit = lit;
-        foreach (var light in BrakeLights)
-            if (light is not null) light.Enabled = lit;
-        // Tail lamps glow dimly with the headlights and brightly under braking.
-        float glow = lit ? LampEmission : lowBeamHeadLightsOn || highBeamHeadLightsOn ? LampEmission * 0.3f : 0;
-        foreach (var m in BrakeLightMaterials)
-            if (m is not null) m.EmissionColor = new Color(glow, glow * 0.05f, glow * 0.03f, 1);
     }
 
     private float DrivenWheelRadius()
@@ -604,16 +540,5 @@ public sealed class CarController : Behaviour
         return Grounded(FrontLeftWheel) || Grounded(FrontRightWheel) || Grounded(RearLeftWheel) || Grounded(RearRightWheel);
 
         static bool Grounded(CarWheel? wheel) => wheel?.WheelCollider?.IsGrounded == true;
-    }
-
-    private Material[] OwnCopies(Material[] shared)
-    {
-        if (shared.Length == 0) return shared;
-        var copies = new Material[shared.Length];
-        for (int i = 0; i < shared.Length; i++) copies[i] = shared[i] is null ? null! : new Material(shared[i]);
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            for (int i = 0; i < shared.Length; i++)
-                if (shared[i] is not null && ReferenceEquals(renderer.Material, shared[i])) renderer.Material = copies[i];
-        return copies;
     }
 }

@@ -4,6 +4,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
+using Shahrah.Game.Scenes.Lineup;
 
 namespace Shahrah.Game.Tests.Content;
 
@@ -47,7 +48,7 @@ public sealed class CarCatalogTests : IDisposable
     [Fact]
     public void The_lineup_cars_settle_on_their_wheels_dressed_from_their_records()
     {
-        runner.LoadScene(CarShowcaseScene.SceneName, new CarShowcaseScene().Build);
+        runner.LoadScene(CarLineupScene.SceneName, new CarLineupScene().Build);
         runner.StepSeconds(2);
 
         var spawners = EngineObject.FindObjectsOfType<Spawner>();

@@ -3,6 +3,7 @@ using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
+using Shahrah.Game.Scenes.Garage;
 
 namespace Shahrah.Game.Tests.Garage;
 

@@ -2,6 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
+using Shahrah.Game.Scenes.Garage;
 
 namespace Shahrah.Game.Tests.Garage;
 

@@ -284,7 +284,7 @@ public sealed class GrabOnlineValuesTests : IDisposable
     public void The_logo_scene_puts_the_shipped_values_in_force_and_keeps_its_loader_for_a_slow_download()
     {
         Shahrah.Game.Scenes.SceneCatalog.RegisterAll(runner.Runtime);
-        runner.LoadScene(Shahrah.Game.Scenes.LogoScene.SceneName);
+        runner.LoadScene(Shahrah.Game.Scenes.Logo.LogoScene.SceneName);
         runner.Step();
 
         var shipped = JsonSaveSystem.ToJson(BuiltInConstantValues.Create());

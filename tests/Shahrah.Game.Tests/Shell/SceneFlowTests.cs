@@ -3,6 +3,7 @@ using Shahrah.Game.Race;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
+using Shahrah.Game.Scenes.Loading;
 
 namespace Shahrah.Game.Tests.Shell;
 

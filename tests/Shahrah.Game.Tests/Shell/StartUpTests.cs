@@ -2,6 +2,8 @@ using Shahrah.Engine;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
+using Shahrah.Game.Scenes.Loading;
+using Shahrah.Game.Scenes.Logo;
 
 namespace Shahrah.Game.Tests.Shell;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Scenes.Kit;
 using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Scenes.ProvingGround;
@@ -16,29 +17,14 @@ public static class ProvingGroundLayout
 
     public static void BuildSun()
     {
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.Euler(48, -35, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.1f;
-        var settings = RenderSettings.Current;
-        settings.Sun = light;
-        settings.SkyColor = new Color(0.52f, 0.68f, 0.9f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.7f, 0.78f, 0.86f);
-        settings.FogStartDistance = 150f;
-        settings.FogEndDistance = 650f;
+        SceneKit.Sun(new Color(1f, 0.96f, 0.88f), 1.1f, MathUtil.Euler(48, -35, 0));
+        RenderSettings.Current.SkyColor = new Color(0.52f, 0.68f, 0.9f);
+        SceneKit.Fog(new Color(0.7f, 0.78f, 0.86f), start: 150f, end: 650f);
     }
 
     public static void BuildGround()
     {
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1, GroundSize);
-        var surface = new GameObject("Grass", ground.Transform);
-        surface.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        Paint(surface, PrimitiveMeshes.Plane(GroundSize, GroundSize, 8f), new Color(0.3f, 0.5f, 0.24f), 0.05f);
+        SceneKit.Ground("Ground", "Grass", GroundSize, 8f, SceneKit.Paint(new Color(0.3f, 0.5f, 0.24f), 0.05f, "Grass"));
 
         // Low walls round the edge keep cars on the ground.
         float edge = GroundSize / 2;
@@ -128,14 +114,8 @@ public static class ProvingGroundLayout
         paint.Transparent = true;
     }
 
-    public static Material Paint(GameObject go, Mesh mesh, Color color, float gloss)
-    {
-        var material = new Material(go.Name) { Color = color, Glossiness = gloss };
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return material;
-    }
+    /// <summary>Draws an object in a plain material named after it.</summary>
+    public static Material Paint(GameObject go, Mesh mesh, Color color, float gloss) => SceneKit.Draw(go, mesh, SceneKit.Paint(color, gloss, go.Name));
 
     /// <summary>A wedge rising along +Z from the ground at its near end to its full height at the far end.</summary>
     private static Mesh Wedge(Vector3 size)

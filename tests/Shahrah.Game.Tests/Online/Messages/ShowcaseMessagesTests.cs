@@ -2,6 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
+using Shahrah.Game.Scenes.Showcase;
 
 namespace Shahrah.Game.Tests.Online.Messages;
 

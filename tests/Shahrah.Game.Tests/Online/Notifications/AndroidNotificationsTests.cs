@@ -5,6 +5,7 @@ using Shahrah.Game.Scenes;
 using Shahrah.Plugins.Notifications;
 using Entry = Shahrah.Game.Online.AndroidNotifications.NotificationInstance;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
+using Shahrah.Game.Scenes.Logo;
 
 namespace Shahrah.Game.Tests.Online.Notifications;
 
