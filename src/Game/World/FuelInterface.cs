@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Scenes.Kit;
+using static Shahrah.Game.Scenes.Kit.Placement;
 
 namespace Shahrah.Game.World;
 
@@ -17,25 +19,22 @@ public static class FuelInterface
     public const string GaugeCaption = "سوخت";
 
     public static readonly Vector2 GaugeSize = new(300, 44);
+    private static readonly Vector2 CardSize = new(460, 330);
 
-    /// <summary>The gauge, centred in its parent (place the returned object where the HUD keeps it).</summary>
-    public static FuelInfoUI BuildGauge(Transform parent)
+    /// <summary>The gauge where the HUD keeps it.</summary>
+    public static FuelInfoUI BuildGauge(Transform parent, Placement at)
     {
-        var frame = UIFactory.CreatePanel(parent, "Fuel Gauge", GaugeSize);
+        var frame = Widgets.Panel(parent, "Fuel Gauge", at);
         frame.RaycastTarget = false;
-        var caption = UIFactory.CreateLabel(frame.Transform, "Fuel Caption", GaugeCaption, 22, new Vector2(70, 40));
-        caption.Alignment = TextAlignment.Right;
-        caption.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-12 - 35, 0), new Vector2(70, 40));
-        var track = UIFactory.CreatePanel(frame.Transform, "Fuel Track", new Vector2(200, 18), UIFactory.TrackColor);
-        track.CornerRadius = 6;
+        Widgets.RightLabel(frame.Transform, "Fuel Caption", GaugeCaption, Right(12, 0, 70, 40), GameStyle.Font.Text);
+        var track = Widgets.Panel(frame.Transform, "Fuel Track", Right(88, 0, 200, 18), GameStyle.QuietButton, 6);
         track.RaycastTarget = false;
-        track.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-88 - 100, 0), new Vector2(200, 18));
-        var bar = UIFactory.CreatePanel(track.Transform, "Fuel Bar", new Vector2(196, 14), UIFactory.FillColor);
-        bar.CornerRadius = 5;
+        var bar = Widgets.Panel(track.Transform, "Fuel Bar", Right(2, 0, 196, 14), GameStyle.Accent, 5);
         bar.RaycastTarget = false;
         var barRect = bar.GetComponent<RectTransform>()!;
+        // Pinned at its right end, so an emptying tank shortens it towards the caption.
         barRect.Pivot = new Vector2(1, 0.5f);
-        barRect.Place(new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(196, 14));
+        barRect.AnchoredPosition = new Vector2(-2, 0);
 
         var gauge = frame.GameObject.AddComponent<FuelInfoUI>();
         gauge.BarRect = barRect;
@@ -43,7 +42,8 @@ public static class FuelInterface
         warning.Gauge = gauge;
         warning.Bar = bar;
         warning.WarnShare = EconomyValues.LowFuelShare;
-        warning.NormalColor = UIFactory.FillColor;
+        warning.NormalColor = GameStyle.Accent;
+        warning.LowColor = GameStyle.Warning;
         return gauge;
     }
 
@@ -53,36 +53,24 @@ public static class FuelInterface
     /// </summary>
     public static FuelCheckerUI BuildPanel(Transform canvas, Action<GameObject>? pause = null)
     {
-        var holder = UIFactory.CreateRect(canvas, "Refuel", Vector2.Zero).Stretch();
+        var holder = Widgets.Rect(canvas, "Refuel", Fill());
         var ui = holder.GameObject.AddComponent<FuelCheckerUI>();
         ui.FuelCost = EconomyValues.FuelCost;
         ui.AddFuelAmount = EconomyValues.AddFuelAmount;
 
         // The shade takes every click around the card while the panel is up.
-        var shade = UIFactory.CreatePanel(holder.Transform, "Refuel Panel", Vector2.Zero, new Color(0, 0, 0, 0.55f));
-        shade.CornerRadius = 0;
-        shade.GetComponent<RectTransform>()!.Stretch();
-        var card = UIFactory.CreatePanel(shade.Transform, "Refuel Card", new Vector2(460, 330));
-        card.CornerRadius = 16;
-
-        var title = UIFactory.CreateLabel(card.Transform, "Refuel Title", PanelTitle, 34, new Vector2(420, 52));
-        title.Bold = true;
-        Top(title, 24, 420, 52);
-        var hint = UIFactory.CreateLabel(card.Transform, "Refuel Hint", PanelHint, 20, new Vector2(420, 34), new Color(0.8f, 0.82f, 0.86f));
-        Top(hint, 78, 420, 34);
-        ui.AmountText = UIFactory.CreateLabel(card.Transform, "Fuel Amount", "", 26, new Vector2(420, 40));
-        Top(ui.AmountText, 124, 420, 40);
-        ui.PriceText = UIFactory.CreateLabel(card.Transform, "Fuel Price", "", 26, new Vector2(420, 40), UIFactory.FillColor);
-        Top(ui.PriceText, 166, 420, 40);
+        var shade = Widgets.Panel(holder.Transform, "Refuel Panel", Fill(), new Color(0, 0, 0, 0.55f), 0);
+        var card = Widgets.Panel(shade.Transform, "Refuel Card", Centre(0, 0, CardSize.X, CardSize.Y), cornerRadius: GameStyle.Corner.Large);
+        float inner = CardSize.X - 2 * GameStyle.Space.Screen;
+        Widgets.Label(card.Transform, "Refuel Title", PanelTitle, Top(0, 24, inner, 52), GameStyle.Font.Price, bold: true);
+        Widgets.Label(card.Transform, "Refuel Hint", PanelHint, Top(0, 78, inner, 34), GameStyle.Font.Caption, GameStyle.MutedText);
+        ui.AmountText = Widgets.Label(card.Transform, "Fuel Amount", "", Top(0, 124, inner, 40), GameStyle.Font.Medium);
+        ui.PriceText = Widgets.Label(card.Transform, "Fuel Price", "", Top(0, 166, inner, 40), GameStyle.Font.Medium, GameStyle.Accent);
 
         // Right to left: the main action at the right.
-        var buy = UIFactory.CreateButton(card.Transform, "Buy Fuel Button", BuyCaption, new Vector2(190, 64), 26);
-        buy.GetComponent<Image>()!.Color = new Color(0.15f, 0.62f, 0.35f);
-        buy.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24 - 95, 24 + 32), new Vector2(190, 64));
+        var buy = Widgets.Button(card.Transform, "Buy Fuel Button", BuyCaption, BottomRight(24, 24, 190, 64), color: GameStyle.Confirm);
         buy.OnClick.AddPersistentListener(ui.Buy);
-        var close = UIFactory.CreateButton(card.Transform, "Close Fuel Button", CloseCaption, new Vector2(190, 64), 26);
-        close.GetComponent<Image>()!.Color = new Color(0.42f, 0.44f, 0.5f);
-        close.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(24 + 95, 24 + 32), new Vector2(190, 64));
+        var close = Widgets.Button(card.Transform, "Close Fuel Button", CloseCaption, BottomLeft(24, 24, 190, 64), color: GameStyle.QuietButton);
         close.OnClick.AddPersistentListener(ui.Close);
 
         ui.UIobj = shade.GameObject;
@@ -91,7 +79,4 @@ public static class FuelInterface
         pause?.Invoke(shade.GameObject);
         return ui;
     }
-
-    private static void Top(Component widget, float top, float width, float height)
-        => widget.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -top - height / 2), new Vector2(width, height));
 }

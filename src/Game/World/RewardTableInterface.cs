@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.State;
+using static Shahrah.Game.Scenes.Kit.Placement;
 
 namespace Shahrah.Game.World;
 
@@ -11,42 +13,34 @@ namespace Shahrah.Game.World;
 public static class RewardTableInterface
 {
     public const string Title = "جوایز امتیاز";
-    public const string ScoreCaption = "امتیاز شما";
-    public const string CoinsCaption = "سکه";
+    public const string ScoreCaption = "امتیاز شما:";
+    public const string CoinsCaption = "سکه:";
     public const string ReceivedCaption = "دریافت شد";
     public const string CloseCaption = "بازگشت";
     public const string ItemName = "Reward Item";
 
     public static readonly Vector2 CardSize = new(720, 560);
-    public static readonly Vector2 ItemSize = new(0, 92);
+    public const float ItemHeight = 92;
 
     public static RewardTableScreen Build(Transform canvas, CarSO[] carSOs)
     {
-        var holder = UIFactory.CreateRect(canvas, "Rewards", Vector2.Zero).Stretch();
+        var holder = Widgets.Rect(canvas, "Rewards", Fill());
         var screen = holder.GameObject.AddComponent<RewardTableScreen>();
-        var shade = UIFactory.CreatePanel(holder.Transform, "Rewards Panel", Vector2.Zero, new Color(0, 0, 0, 0.6f));
-        shade.CornerRadius = 0;
-        shade.GetComponent<RectTransform>()!.Stretch();
-        var card = UIFactory.CreatePanel(shade.Transform, "Rewards Card", CardSize);
-        card.CornerRadius = 16;
+        var shade = Widgets.Panel(holder.Transform, "Rewards Panel", Fill(), new Color(0, 0, 0, 0.6f), 0);
+        var card = Widgets.Panel(shade.Transform, "Rewards Card", Centre(0, 0, CardSize.X, CardSize.Y), cornerRadius: GameStyle.Corner.Large);
+        const float edge = 28;
 
-        var title = UIFactory.CreateLabel(card.Transform, "Rewards Title", Title, 36, new Vector2(400, 56));
-        title.Bold = true;
-        title.Alignment = TextAlignment.Right;
-        title.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-28 - 200, -20 - 28), new Vector2(400, 56));
-
-        var score = Counter(card.Transform, "Score", ScoreCaption, new Vector2(-28 - 110, -84 - 20));
+        Widgets.RightLabel(card.Transform, "Rewards Title", Title, TopRight(edge, 20, 300, 56), GameStyle.Font.Title, bold: true);
+        var score = Counter(card.Transform, "Score", ScoreCaption, TopRight(edge, 84, 240, 40));
         score.GameObject.AddComponent<ScoreInfo>().Text = score;
-        var coins = Counter(card.Transform, "Credit", CoinsCaption, new Vector2(-28 - 220 - 24 - 110, -84 - 20));
+        var coins = Counter(card.Transform, "Credit", CoinsCaption, TopRight(edge + 240 + 16, 84, 240, 40));
         coins.GameObject.AddComponent<CreditInfo>().Text = coins;
 
-        var list = UIFactory.CreateScrollList(card.Transform, "Rewards List", new Vector2(CardSize.X - 48, 320));
-        list.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -132 - 160), new Vector2(CardSize.X - 48, 320));
+        var list = Widgets.ScrollList(card.Transform, "Rewards List", Top(0, 136, CardSize.X - 2 * 24, 320), GameStyle.Space.Gap);
+        list.GetComponent<Image>()!.Color = GameStyle.ListBackdrop;
         var template = Item(list.Content!.Transform);
 
-        var close = UIFactory.CreateButton(card.Transform, "Close Rewards Button", CloseCaption, new Vector2(200, 60), 26);
-        close.GetComponent<Image>()!.Color = new Color(0.42f, 0.44f, 0.5f);
-        close.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 24 + 30), new Vector2(200, 60));
+        var close = Widgets.Button(card.Transform, "Close Rewards Button", CloseCaption, Bottom(0, 22, 200, 60), color: GameStyle.QuietButton);
         close.OnClick.AddPersistentListener(screen.Close);
 
         var table = card.GameObject.AddComponent<RewardTable>();
@@ -57,44 +51,50 @@ public static class RewardTableInterface
         return screen;
     }
 
-    /// <summary>A caption and its number side by side; returns the number's label.</summary>
-    private static Label Counter(Transform parent, string name, string caption, Vector2 rightTop)
+    public const string OpenCaption = "جوایز";
+
+    /// <summary>The button that opens the rewards screen, in the garage and the pause menu.</summary>
+    public static Button OpenButton(Transform parent, RewardTableScreen screen, Placement at)
     {
-        var box = UIFactory.CreatePanel(parent, name + " Panel", new Vector2(220, 40), new Color(1, 1, 1, 0.06f));
-        box.CornerRadius = 10;
-        box.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), rightTop, new Vector2(220, 40));
-        var label = UIFactory.CreateLabel(box.Transform, name + " Caption", caption + ":", 22, new Vector2(120, 36), new Color(0.8f, 0.82f, 0.86f));
-        label.Alignment = TextAlignment.Right;
-        label.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-10 - 60, 0), new Vector2(120, 36));
-        var value = UIFactory.CreateLabel(box.Transform, name + " Label", "", 24, new Vector2(90, 36), UIFactory.FillColor);
-        value.Bold = true;
-        value.Alignment = TextAlignment.Left;
+        var button = Widgets.Button(parent, "Rewards Button", OpenCaption, at, GameStyle.Font.Medium, GameStyle.Gold);
+        button.GetComponentInChildren<Label>()!.Color = new Color(0.16f, 0.1f, 0.02f);
+        button.OnClick.AddPersistentListener(screen.Open);
+        return button;
+    }
+
+    /// <summary>The score beside its caption, for a screen's top bar.</summary>
+    public static ScoreInfo ScorePanel(Transform parent, Placement at)
+    {
+        var label = Counter(parent, "Score", ScoreCaption, at);
+        var info = label.GameObject.AddComponent<ScoreInfo>();
+        info.Text = label;
+        return info;
+    }
+
+    /// <summary>A caption and its number side by side; returns the number's label.</summary>
+    private static Label Counter(Transform parent, string name, string caption, Placement at)
+    {
+        var box = Widgets.Panel(parent, name + " Panel", at, new Color(1, 1, 1, 0.06f), GameStyle.Corner.Dialog);
+        Widgets.RightLabel(box.Transform, name + " Caption", caption, Right(10, 0, 120, 36), GameStyle.Font.Text, GameStyle.MutedText);
+        var value = Widgets.Label(box.Transform, name + " Label", "", Left(10, 0, 100, 36), GameStyle.Font.Body, GameStyle.Accent,
+            TextAlignment.Left, bold: true);
         value.RightToLeft = false;
-        value.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(10 + 45, 0), new Vector2(90, 36));
         return value;
     }
 
     private static GameObject Item(Transform content)
     {
-        var background = UIFactory.CreatePanel(content, ItemName, ItemSize, new Color(0.2f, 0.23f, 0.3f));
-        background.CornerRadius = 12;
+        var background = Widgets.Panel(content, ItemName, Top(0, 0, 0, ItemHeight), GameStyle.DialogPanel);
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
 
-        var name = UIFactory.CreateLabel(background.Transform, RewardTable.RewardTitleChild, "", 28, new Vector2(440, 40));
-        name.Bold = true;
-        name.Alignment = TextAlignment.Right;
-        name.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-18 - 220, -10 - 20), new Vector2(440, 40));
-        var required = UIFactory.CreateLabel(background.Transform, RewardTable.RequiredScoreChild, "", 21, new Vector2(440, 32),
-            new Color(0.8f, 0.82f, 0.86f));
-        required.Alignment = TextAlignment.Right;
-        required.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-18 - 220, 10 + 16), new Vector2(440, 32));
+        Widgets.RightLabel(background.Transform, RewardTable.RewardTitleChild, "", TopRight(18, 10, 460, 40), GameStyle.Font.Large, bold: true);
+        Widgets.RightLabel(background.Transform, RewardTable.RequiredScoreChild, "", BottomRight(18, 10, 460, 32), GameStyle.Font.Text,
+            GameStyle.MutedText);
 
-        var received = UIFactory.CreatePanel(background.Transform, RewardTable.ReceivedChild, new Vector2(150, 44), new Color(0.15f, 0.62f, 0.35f));
-        received.CornerRadius = 10;
+        var received = Widgets.Panel(background.Transform, RewardTable.ReceivedChild, Left(18, 0, 150, 44), GameStyle.Success, GameStyle.Corner.Dialog);
         received.RaycastTarget = false;
-        received.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(18 + 75, 0), new Vector2(150, 44));
-        UIFactory.CreateFillLabel(received.Transform, "Text", ReceivedCaption, 22, Color.White, 6).Bold = true;
+        Widgets.Label(received.Transform, "Text", ReceivedCaption, Fill(6, 0), GameStyle.Font.Text, bold: true);
         received.GameObject.SetActive(false);
 
         background.GameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;
@@ -44,7 +45,7 @@ internal sealed class EconomyWorldFixture : IDisposable
             Car = PlayerCar("Player car", Vector3.UnitY * 0.05f);
 
             var canvas = Canvas.Create("Canvas");
-            Gauge = FuelInterface.BuildGauge(canvas.Transform);
+            Gauge = FuelInterface.BuildGauge(canvas.Transform, Placement.TopRight(24, 24, 300, 44));
             Panel = FuelInterface.BuildPanel(canvas.Transform, pausePanel);
             Toast = Toasts(canvas.Transform);
             if (coins is not null) Coins = CoinLayout.Build(new GameObject("World").Transform, coins);

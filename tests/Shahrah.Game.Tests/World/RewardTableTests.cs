@@ -2,7 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Content;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Online;
-using Shahrah.Game.Scenes;
+using Shahrah.Game.Scenes.Garage;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
@@ -204,5 +204,30 @@ public sealed class RewardTableTests : IDisposable
         Assert.Equal(passes ? 1 : 0, passed);
         Assert.Equal(passes ? 0 : 1, toast.CurrentNotifications.Count);
         if (!passes) Assert.Equal((1, 2f, "امتیاز کافی نیست"), (toast.CurrentNotifications[0].Type, toast.CurrentNotifications[0].ShowTime, toast.CurrentNotifications[0].Title));
+    }
+
+    [Fact]
+    public void The_garage_opens_the_rewards_screen_and_a_car_claimed_there_is_owned_in_the_showroom_at_once()
+    {
+        CGData.Data.Score = 3000;
+        GrabOnlineValues.ConstValues = ShippedConfiguration.Values();
+        runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
+        runner.Step(2);
+        var rewards = EngineObject.FindObjectOfType<RewardTableScreen>()!;
+        Assert.False(rewards.IsOpen);
+        EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == "Rewards Button").Click();
+        runner.Step(2);
+        Assert.True(rewards.IsOpen);
+        Assert.Equal("3000", EngineObject.FindObjectsOfType<Label>().First(l => l.Name == "Score Label").Text);
+
+        var carPrize = Table.Items[Array.FindIndex(GrabOnlineValues.ConstValues.RewardsTable, r => r.CarReward)];
+        Press(carPrize);
+        Assert.True(Received(carPrize));
+        var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
+        Assert.True(viewer.Models[2].GetComponent<Shahrah.Game.Cars.Spawner>()!.CarSO!.CarData.CarBought);
+
+        runner.Press(Key.Escape);
+        runner.Step();
+        Assert.False(rewards.IsOpen);
     }
 }

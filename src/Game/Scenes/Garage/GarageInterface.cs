@@ -35,6 +35,11 @@ public static class GarageInterface
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
+        // Over everything but the toasts, which report its claims.
+        var rewards = World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
+        World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
+        World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40));
+        rewards.Transform.SetAsLastSibling();
         BuildToast(root);
     }
 
