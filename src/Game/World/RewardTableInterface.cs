@@ -63,18 +63,18 @@ public static class RewardTableInterface
     }
 
     /// <summary>The score beside its caption, for a screen's top bar.</summary>
-    public static ScoreInfo ScorePanel(Transform parent, Placement at)
+    public static ScoreInfo ScorePanel(Transform parent, Placement at, Color? backdrop = null)
     {
-        var label = Counter(parent, "Score", ScoreCaption, at);
+        var label = Counter(parent, "Score", ScoreCaption, at, backdrop);
         var info = label.GameObject.AddComponent<ScoreInfo>();
         info.Text = label;
         return info;
     }
 
     /// <summary>A caption and its number side by side; returns the number's label.</summary>
-    private static Label Counter(Transform parent, string name, string caption, Placement at)
+    internal static Label Counter(Transform parent, string name, string caption, Placement at, Color? backdrop = null)
     {
-        var box = Widgets.Panel(parent, name + " Panel", at, new Color(1, 1, 1, 0.06f), GameStyle.Corner.Dialog);
+        var box = Widgets.Panel(parent, name + " Panel", at, backdrop ?? new Color(1, 1, 1, 0.06f), GameStyle.Corner.Dialog);
         Widgets.RightLabel(box.Transform, name + " Caption", caption, Right(10, 0, 120, 36), GameStyle.Font.Text, GameStyle.MutedText);
         var value = Widgets.Label(box.Transform, name + " Label", "", Left(10, 0, 100, 36), GameStyle.Font.Body, GameStyle.Accent,
             TextAlignment.Left, bold: true);

@@ -38,7 +38,7 @@ public static class GarageInterface
         // Over everything but the toasts, which report its claims.
         var rewards = World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
         World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
-        World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40));
+        World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
         rewards.Transform.SetAsLastSibling();
         BuildToast(root);
     }
