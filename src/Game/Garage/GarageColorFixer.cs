@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.Cars;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.Garage;
@@ -11,11 +12,11 @@ public sealed class GarageColorFixer : Behaviour
 {
     public enum Type
     {
-        Light = 0,
-        Window = 1,
-        Body = 2,
-        Spoiler = 3,
-        Wheel = 4,
+        Light,
+        Window,
+        Body,
+        Spoiler,
+        Wheel,
     }
 
     public Type type;
@@ -51,43 +52,22 @@ public sealed class GarageColorFixer : Behaviour
         if (start is not null) picker?.SetColorWithoutNotify(start.GetColor());
     }
 
-    public void SetBodyColor(Color c)
-    {
-        var car = GarageLookup.CurrentCar;
-        GarageLookup.RecordOf(car).BodyColor = Stored(c);
-        car.SetBodyColor(c);
-        car.Save();
-    }
+    public void SetBodyColor(Color c) => Paint(c, (r, v) => r.BodyColor = v, car => car.SetBodyColor(c));
 
-    public void SetWheelColor(Color c)
-    {
-        var car = GarageLookup.CurrentCar;
-        GarageLookup.RecordOf(car).WheelColor = Stored(c);
-        car.SetWheelColor(c);
-        car.Save();
-    }
+    public void SetWheelColor(Color c) => Paint(c, (r, v) => r.WheelColor = v, car => car.SetWheelColor(c));
 
-    public void SetSpoilerColor(Color c)
-    {
-        var car = GarageLookup.CurrentCar;
-        GarageLookup.RecordOf(car).SpoilerColor = Stored(c);
-        car.SetSpoilerColor(c);
-        car.Save();
-    }
+    public void SetSpoilerColor(Color c) => Paint(c, (r, v) => r.SpoilerColor = v, car => car.SetSpoilerColor(c));
 
-    public void SetLightColor(Color c)
-    {
-        var car = GarageLookup.CurrentCar;
-        GarageLookup.RecordOf(car).HeadLightColor = Stored(c);
-        car.SetHeadlightColor(c);
-        car.Save();
-    }
+    public void SetLightColor(Color c) => Paint(c, (r, v) => r.HeadLightColor = v, car => car.SetHeadlightColor(c));
 
-    public void SetWindow(Color c)
+    public void SetWindow(Color c) => Paint(c, (r, v) => r.Windowolor = v, car => car.SetWindowColor(c));
+
+    /// <summary>Stores the colour in the shown car's record, shows it on the car and saves the record.</summary>
+    private static void Paint(Color c, Action<CarData, CarData.Color> store, Action<Spawner> show)
     {
         var car = GarageLookup.CurrentCar;
-        GarageLookup.RecordOf(car).Windowolor = Stored(c);
-        car.SetWindowColor(c);
+        store(GarageLookup.RecordOf(car), Stored(c));
+        show(car);
         car.Save();
     }
 

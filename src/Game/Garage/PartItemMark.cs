@@ -13,16 +13,9 @@ public sealed class PartItemMark : Behaviour
     public Label? Mark;
     public ModelViewer? modelViewer;
 
-    private SpoilerInstance? spoiler;
-    private WheelInstance? wheel;
-    private CarTexture? texture;
+    private PartItem? item;
 
-    protected override void Awake()
-    {
-        spoiler = GetComponent<SpoilerInstance>();
-        wheel = GetComponent<WheelInstance>();
-        texture = GetComponent<CarTexture>();
-    }
+    protected override void Awake() => item = GetComponent<PartItem>();
 
     protected override void Update()
     {
@@ -34,20 +27,10 @@ public sealed class PartItemMark : Behaviour
 
     private string MarkOf(CarData record)
     {
-        if (spoiler is not null)
-            return spoiler.Default ? record.DefaultSpoiler ? FittedText : StockText
-                : Part(record.BoughtSpoilers, spoiler.Index, !record.DefaultSpoiler && record.SpoilerIndex == spoiler.Index, spoiler.Price);
-        if (wheel is not null)
-            return wheel.Deafault ? record.DefaultWheel ? FittedText : StockText
-                : Part(record.BoughtWheels, wheel.Index, !record.DefaultWheel && record.WheelIndex == wheel.Index, wheel.Price);
-        if (texture is not null)
-            return Part(record.BoughtTexture, texture.index, record.Cartextureindex == texture.index, texture.Price);
-        return "";
-    }
-
-    private static string Part(bool[]? owned, int index, bool fitted, int price)
-    {
-        if (!GarageLookup.Owned(owned, index)) return PriceLabel.CoinsText(price);
+        if (item is null) return "";
+        bool fitted = item.Slot.IsFitted(record, item.ItemIndex, item.IsStock);
+        if (item.IsStock) return fitted ? FittedText : StockText;
+        if (!item.Slot.IsOwned(record, item.ItemIndex, stock: false)) return PriceLabel.CoinsText(item.Price);
         return fitted ? FittedText : OwnedText;
     }
 }

@@ -30,9 +30,9 @@ public class Timer : Behaviour
     /// <summary>True once the timer has run out.</summary>
     public bool donetime;
 
-    /// <summary>Replaces the action run when the timer runs out.</summary>
     private int shownHour = int.MinValue, shownMinute = int.MinValue, shownSecond = int.MinValue;
 
+    /// <summary>Replaces the action run when the timer runs out.</summary>
     public void SetDone(EndTime end) => done = end;
 
     public void SetTimer(int hour, int minute, int second)

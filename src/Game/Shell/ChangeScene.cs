@@ -22,7 +22,7 @@ public sealed class ChangeScene : Behaviour
         var controller = FindController();
         if (controller is null) return;
         controller.State = (RaceStarter.GlobalState)state;
-        FindController()?.LoadScene(SceneName);
+        controller.LoadScene(SceneName);
     }
 
     private static SceneController? FindController()

@@ -9,26 +9,14 @@ namespace Shahrah.Game.Tests.Cars;
 /// <summary>Car files lie beside the data directory, so each test gets a temporary parent to hold both.</summary>
 public sealed class SpawnerTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-cars-" + Guid.NewGuid().ToString("N"));
+    private readonly GameFixture game = new();
     private readonly TestCars cars = new();
-    private HeadlessRunner runner;
+    private HeadlessRunner runner => game.Runner;
+    private string parent => game.Parent;
 
-    public SpawnerTests()
-    {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(DataDirectory);
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
-
-    private string DataDirectory => Path.Combine(parent, "files");
-    private string CarPath => Path.Combine(parent, "filesTest1");
+    private string CarPath => game.Beside("Test1");
 
     private Spawner StartCar(CarSO carSO, GameObject? stockSpoiler = null)
     {
@@ -205,8 +193,7 @@ public sealed class SpawnerTests : IDisposable
         spawner.Save();
         Assert.True(File.Exists(CarPath));
 
-        runner.Dispose();
-        runner = new HeadlessRunner(DataDirectory);
+        game.Restart();
         var fresh = Entry();
         var catalogueRecord = fresh.CarData;
         var next = StartCar(fresh);

@@ -10,22 +10,10 @@ namespace Shahrah.Game.Tests.Content;
 
 public sealed class CarCatalogTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-catalog-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessRunner runner;
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
 
-    public CarCatalogTests()
-    {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
-    }
-
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Every_record_can_be_assembled_and_names_its_own_file()

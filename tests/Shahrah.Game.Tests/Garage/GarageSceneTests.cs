@@ -10,15 +10,12 @@ namespace Shahrah.Game.Tests.Garage;
 /// <summary>The real garage scene with the game's catalogue, driven through its buttons.</summary>
 public sealed class GarageSceneTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-garage-scene-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessRunner runner;
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
     private string? loaded;
 
     public GarageSceneTests()
     {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
         runner.RegisterScene(GarageScene.DriveSceneName, _ => loaded = GarageScene.DriveSceneName);
         Open();
     }
@@ -29,15 +26,9 @@ public sealed class GarageSceneTests : IDisposable
         runner.Step(2);
     }
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
-    private static T Widget<T>(string name) where T : Component
-        => EngineObject.FindObjectsOfType<T>().Single(w => w.Name == name);
+    private static T Widget<T>(string name) where T : Component => GameFixture.Widget<T>(name);
 
     private static ModelViewer Viewer => EngineObject.FindObjectOfType<ModelViewer>()!;
 

@@ -172,4 +172,15 @@ public sealed class PaintTests : IDisposable
         Assert.True(controller.LowBeamHeadLightsOn);
         Assert.True(controller.HighBeamHeadLightsOn);
     }
+
+    [Fact]
+    public void A_setter_without_its_widget_fails_before_it_takes_any_coins()
+    {
+        Open(1000);
+        var loose = garage.Viewer.GameObject.AddComponent<WindowColorSetter>();
+        loose.Price = Price;
+        Assert.Throws<InvalidOperationException>(loose.BuyAndSave);
+        Assert.Equal(1000, CGData.Data.Money);
+        Assert.Null(garage.Saved("Test1"));
+    }
 }

@@ -1,3 +1,5 @@
+using Shahrah.Engine;
+using Shahrah.Game.Garage;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.Tests.Garage;
@@ -191,5 +193,30 @@ public sealed class PartItemTests : IDisposable
         Assert.Equal("purchase", dialog.Shown);
         dialog.Dialog.Buy();
         Assert.Equal([false, true], dialog.Record.BoughtSpoilers);
+    }
+
+    [Fact]
+    public void Each_items_mark_reads_stock_price_owned_or_fitted_from_the_shown_cars_record()
+    {
+        dialog.Open();
+        PartItem[] items = [.. dialog.Spoilers, .. dialog.Wheels, .. dialog.Textures];
+        var marks = items.Select(item =>
+        {
+            var mark = item.GameObject.AddComponent<PartItemMark>();
+            mark.Mark = new GameObject("Mark", item.Transform).AddComponent<Label>();
+            mark.modelViewer = Garage.Viewer;
+            return mark.Mark;
+        }).ToArray();
+        Garage.Runner.Step();
+        string price = PriceLabel.CoinsText(PurchaseDialogFixture.ItemPrice);
+        Assert.Equal(
+            [PartItemMark.StockText, price, PartItemMark.FittedText, PartItemMark.StockText, price, PartItemMark.FittedText,
+             PartItemMark.OwnedText, PartItemMark.FittedText],
+            marks.Select(m => m.Text));
+
+        // With the stock spoiler on, the catalogue spoiler of the same index is only owned.
+        dialog.Record.DefaultSpoiler = true;
+        Garage.Runner.Step();
+        Assert.Equal((PartItemMark.FittedText, PartItemMark.OwnedText), (marks[0].Text, marks[2].Text));
     }
 }

@@ -13,10 +13,10 @@ namespace Shahrah.Game.Tests.Garage;
 /// </summary>
 internal sealed class ShowroomFixture : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-garage-" + Guid.NewGuid().ToString("N"));
+    private readonly GameFixture game = new();
     private readonly TestCars cars = new();
 
-    public readonly HeadlessRunner Runner;
+    public HeadlessRunner Runner => game.Runner;
     public readonly CarSO[] Entries;
     public ModelViewer Viewer = null!;
     public CarBuyer Buyer = null!;
@@ -26,9 +26,6 @@ internal sealed class ShowroomFixture : IDisposable
 
     public ShowroomFixture()
     {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        Runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
         Entries =
         [
             Entry("Test1", owned: true, price: 100),
@@ -45,7 +42,7 @@ internal sealed class ShowroomFixture : IDisposable
         return new CarSO { Name = name, CarData = record };
     }
 
-    public string CarFile(string name) => Path.Combine(parent, "files" + name);
+    public string CarFile(string name) => game.Beside(name);
 
     public CarData? Saved(string name) => File.Exists(CarFile(name)) ? BinarySaver.ReadFromBinaryFile<CarData>(CarFile(name)) : null;
 
@@ -101,10 +98,5 @@ internal sealed class ShowroomFixture : IDisposable
 
     public string? ToastTitle => Toast.Notifications.FirstOrDefault(l => l.UI_obj!.ActiveSelf)?.TitleText!.Text;
 
-    public void Dispose()
-    {
-        Runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -9,35 +9,22 @@ namespace Shahrah.Game.Tests.Garage;
 /// <summary>The real garage's tuning panel, driven through its buttons on the first (owned) car.</summary>
 public sealed class TuningPanelSceneTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-tuning-scene-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessRunner runner;
+    private readonly GameFixture game = new(new CGSubData { Money = 10000 });
+    private HeadlessRunner runner => game.Runner;
 
     public TuningPanelSceneTests()
     {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData { Money = 10000 };
         runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
         runner.Step(2);
     }
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
-    private static T Widget<T>(string name) where T : Component
-        => EngineObject.FindObjectsOfType<T>().Single(w => w.Name == name);
+    private static T Widget<T>(string name) where T : Component => GameFixture.Widget<T>(name);
 
-    private static GameObject Active(string name) => EngineObject.FindObjectsOfType<RectTransform>().Single(w => w.Name == name).GameObject;
+    private static GameObject Active(string name) => GameFixture.Widget<RectTransform>(name).GameObject;
 
-    private void Click(string name)
-    {
-        Widget<Button>(name).Click();
-        runner.Step();
-    }
+    private void Click(string name) => game.Click(name);
 
     [Fact]
     public void The_panel_replaces_the_car_information_and_a_new_car_closes_the_dialog()

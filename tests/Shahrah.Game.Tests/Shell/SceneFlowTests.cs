@@ -14,13 +14,14 @@ namespace Shahrah.Game.Tests.Shell;
 /// </summary>
 public sealed class SceneFlowTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new(frameTime: 0.1f);
+    private readonly GameFixture game = new(frameTime: 0.1f);
     private readonly List<string> loaded = new();
     private readonly List<RaceStarter.GlobalState> worldStarts = new();
 
+    private HeadlessRunner runner => game.Runner;
+
     public SceneFlowTests()
     {
-        CGData.Data = new CGSubData();
         runner.RegisterScene(LoadingScene.SceneName, new LoadingScene().Build);
         runner.RegisterScene("Start", _ => MakeController());
         runner.RegisterScene("World", _ => new GameObject("Race Director").AddComponent<WorldProbe>().Started = worldStarts.Add);
@@ -30,7 +31,7 @@ public sealed class SceneFlowTests : IDisposable
         runner.Step();
     }
 
-    public void Dispose() => runner.Dispose();
+    public void Dispose() => game.Dispose();
 
     private static void MakeController()
     {

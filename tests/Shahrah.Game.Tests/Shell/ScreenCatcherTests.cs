@@ -9,8 +9,8 @@ public sealed class ScreenCatcherTests
     [Fact]
     public void The_display_resolution_goes_into_the_game_state_when_the_catcher_starts()
     {
-        using var runner = new HeadlessRunner();
-        CGData.Data = new CGSubData();
+        using var game = new GameFixture();
+        var runner = game.Runner;
         Screen.State.CurrentResolution = new Resolution(1920, 1080);
         Screen.State.Width = 800;
         Screen.State.Height = 600;

@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
@@ -10,18 +11,19 @@ namespace Shahrah.Game.Tests.Shell;
 /// <summary>The real logo and loading scenes, leading to a stand-in for the start scene.</summary>
 public sealed class StartUpTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new(frameTime: 0.05f);
+    private readonly GameFixture game = new(frameTime: 0.05f);
     private readonly List<string> loaded = new();
+
+    private HeadlessRunner runner => game.Runner;
 
     public StartUpTests()
     {
-        CGData.Data = new CGSubData();
         SceneCatalog.RegisterAll(runner.Runtime);
         runner.RegisterScene(SceneCatalog.StartScene, _ => new GameObject("Start Marker"));
         runner.Runtime.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
     }
 
-    public void Dispose() => runner.Dispose();
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void The_logos_lead_through_the_loading_scene_to_the_start_scene_with_the_controller_kept()
@@ -30,8 +32,8 @@ public sealed class StartUpTests : IDisposable
         runner.Step();
         Assert.Equal((1280, 720), (CGData.Data.Width, CGData.Data.Height));
 
-        var emblem = EngineObject.FindObjectsOfType<Image>().Single(i => i.Name == "Emblem Logo");
-        var title = EngineObject.FindObjectsOfType<Label>().Single(l => l.Name == "Title");
+        var emblem = GameFixture.Widget<Image>("Emblem Logo");
+        var title = GameFixture.Widget<Label>("Title");
         runner.Step(10);
         Assert.InRange(emblem.Color.A, 0.3f, 0.99f);
         Assert.Equal(emblem.Color.A, title.Color.A);
@@ -59,5 +61,31 @@ public sealed class StartUpTests : IDisposable
         runner.Step(100);
         Assert.Equal(2, loaded.Count(n => n == SceneCatalog.StartScene));
         Assert.Single(EngineObject.FindObjectsOfType<SceneController>());
+    }
+
+    [Fact]
+    public void Showing_the_logos_again_keeps_the_one_online_values_object_and_the_values_in_force()
+    {
+        try
+        {
+            runner.LoadScene(LogoScene.SceneName);
+            Assert.True(runner.StepUntil(() => runner.Runtime.Scenes.ActiveScene.Name == SceneCatalog.StartScene, 400));
+            var kept = Assert.Single(EngineObject.FindObjectsOfType<GrabOnlineValues>());
+            // As if a download had landed while the logos showed.
+            var fetched = new GrabOnlineValues.Constant_values();
+            GrabOnlineValues.ConstValues = fetched;
+
+            SceneManager.LoadScene(LogoScene.SceneName);
+            Assert.True(runner.StepUntil(() => loaded.Count(n => n == SceneCatalog.StartScene) == 2, 400));
+
+            Assert.Same(kept, Assert.Single(EngineObject.FindObjectsOfType<GrabOnlineValues>()));
+            Assert.Single(EngineObject.FindObjectsOfType<AndroidNotifications>());
+            Assert.Single(EngineObject.FindObjectsOfType<Tapsell_Initilizer>());
+            Assert.Same(fetched, GrabOnlineValues.ConstValues);
+        }
+        finally
+        {
+            GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values();
+        }
     }
 }

@@ -15,8 +15,8 @@ internal readonly record struct MemberDecl(string Name, byte Type, byte Primitiv
 }
 
 /// <summary>
-/// Writes binary object records byte by byte from the published layout, for fixtures that do not depend on the
-/// writer under test. Records the offset at which each record starts.
+/// Writes binary object records byte by byte in the layout the game's save files use, for fixtures that do not
+/// depend on the writer under test. Records the offset at which each record starts.
 /// </summary>
 internal sealed class NrbfBuilder
 {

@@ -6,22 +6,11 @@ namespace Shahrah.Game.Tests.State;
 /// <summary>A data directory whose last component is "files", inside a temporary parent.</summary>
 public sealed class SaveControllerTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-home-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessRunner runner;
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
+    private string parent => game.Parent;
 
-    public SaveControllerTests()
-    {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
-    }
-
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     private string StatePath => Path.Combine(parent, "filesGlobalData");
 

@@ -4,7 +4,10 @@ using static Shahrah.Game.Tests.State.MemberDecl;
 
 namespace Shahrah.Game.Tests.State;
 
-/// <summary>Save files written record by record from the published layout of the game-state and car records.</summary>
+/// <summary>
+/// Save files written record by record as the game's saves lay them out: each record's members in the order the
+/// game writes them, with the same names and types, so that files written by earlier builds stay readable.
+/// </summary>
 internal static class SaveFixtures
 {
     public static readonly MemberDecl[] GameStateMembers =

@@ -6,12 +6,13 @@ namespace Shahrah.Game.Tests.State;
 /// <summary>A scene with a toast component and three layouts: timed (1 s), timed (2.5 s), and one with OK and cancel buttons.</summary>
 internal sealed class ToastFixture : IDisposable
 {
-    public readonly HeadlessRunner Runner = new(frameTime: 0.1f);
+    private readonly GameFixture game = new(frameTime: 0.1f);
     public Tolm_Notification Toast = null!;
+
+    public HeadlessRunner Runner => game.Runner;
 
     public ToastFixture(bool withToast = true)
     {
-        CGData.Data = new CGSubData();
         Runner.LoadScene("Toasts", _ =>
         {
             if (!withToast) return;
@@ -46,5 +47,5 @@ internal sealed class ToastFixture : IDisposable
     /// <summary>The title on display, or null when no panel is active.</summary>
     public string? Visible => Toast.Notifications.FirstOrDefault(l => l.UI_obj!.ActiveSelf)?.TitleText!.Text;
 
-    public void Dispose() => Runner.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -45,21 +45,9 @@ internal static class GarageTuningInterface
                 return item.SelectTexture;
             })),
             ("Spoilers Tab", "اسپویلر", ItemPage(p, "Spoilers Page", viewer, resources.Spoilers.Length, TuningCatalog.SpoilerNames, "اسپویلر", "اسپویلر اصلی", (go, i) =>
-            {
-                var item = go.AddComponent<SpoilerInstance>();
-                item.Default = i < 0;
-                item.Index = Math.Max(i, 0);
-                item.Price = item.Default ? 0 : TuningCatalog.SpoilerPrice(i);
-                return item.Set;
-            })),
+                Stockable(go.AddComponent<SpoilerInstance>(), i, TuningCatalog.SpoilerPrice, spoiler => spoiler.Default = true))),
             ("Wheels Tab", "رینگ", ItemPage(p, "Wheels Page", viewer, resources.Wheels.Length, TuningCatalog.WheelNames, "رینگ", "رینگ اصلی", (go, i) =>
-            {
-                var item = go.AddComponent<WheelInstance>();
-                item.Deafault = i < 0;
-                item.Index = Math.Max(i, 0);
-                item.Price = item.Deafault ? 0 : TuningCatalog.WheelPrice(i);
-                return item.Set;
-            })),
+                Stockable(go.AddComponent<WheelInstance>(), i, TuningCatalog.WheelPrice, wheel => wheel.Deafault = true))),
             ("Paint Tab", "رنگ", PaintPage(p, out var gloss)),
             ("Lights Tab", "چراغ و شیشه", LightsPage(p)),
             ("Plate Tab", "پلاک", PlatePage(p)),
@@ -122,6 +110,15 @@ internal static class GarageTuningInterface
             mark.modelViewer = viewer;
         }
         return page.GameObject;
+    }
+
+    /// <summary>Sets up an item of a slot with a stock part: index -1 is the stock part, which costs nothing.</summary>
+    private static Action Stockable<T>(T item, int index, Func<int, int> price, Action<T> markStock) where T : StockablePartItem
+    {
+        if (index < 0) markStock(item);
+        item.Index = Math.Max(index, 0);
+        item.Price = index < 0 ? 0 : price(index);
+        return item.Set;
     }
 
     /// <summary>The shared purchase dialog under the item lists: price and buy, owned and fit, or fitted.</summary>

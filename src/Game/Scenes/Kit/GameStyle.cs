@@ -46,39 +46,23 @@ public static class GameStyle
     public static readonly Color LoadingBackground = new(0.05f, 0.07f, 0.1f);
     public static readonly Color LogoBackground = new(0.03f, 0.04f, 0.06f);
 
-    /// <summary>Font sizes, largest first.</summary>
+    /// <summary>Font sizes, largest first: the logo's title and tagline, the loading banner, a scene's title, prices,
+    /// headings, large and medium captions and buttons, body text, text, captions, tabs, small text, hints and the tiniest.</summary>
     public static class Font
     {
-        public const float Logo = 72;
-        public const float Tagline = 56;
-        public const float Banner = 40;
-        public const float Title = 38;
-        public const float Price = 34;
-        public const float Heading = 30;
-        public const float Large = 28;
-        public const float Medium = 26;
-        public const float Body = 24;
-        public const float Text = 22;
-        public const float Caption = 20;
-        public const float Tab = 19;
-        public const float Small = 18;
-        public const float Hint = 17;
-        public const float Tiny = 16;
+        public const float Logo = 72, Tagline = 56, Banner = 40, Title = 38, Price = 34, Heading = 30, Large = 28, Medium = 26;
+        public const float Body = 24, Text = 22, Caption = 20, Tab = 19, Small = 18, Hint = 17, Tiny = 16;
     }
 
     /// <summary>Distances from the screen's edge, inside panels and between neighbours.</summary>
     public static class Space
     {
-        public const float Screen = 24;
-        public const float Panel = 16;
-        public const float Gap = 8;
+        public const float Screen = 24, Panel = 16, Gap = 8;
     }
 
     /// <summary>Corner radii: the large panels, the standard one, and dialogs and notices.</summary>
     public static class Corner
     {
-        public const float Large = 14;
-        public const float Panel = 12;
-        public const float Dialog = 10;
+        public const float Large = 14, Panel = 12, Dialog = 10;
     }
 }

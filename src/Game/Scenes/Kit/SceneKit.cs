@@ -60,37 +60,33 @@ public static class SceneKit
     /// <summary>A spot light at a position, shining towards a point.</summary>
     public static Light SpotLight(string name, Vector3 position, Vector3 towards, Color color, float intensity, float range, float angle)
     {
-        var lightObject = new GameObject(name);
-        lightObject.Transform.Position = position;
-        lightObject.Transform.Rotation = MathUtil.LookRotation(towards - position);
-        var spot = lightObject.AddComponent<Light>();
-        spot.Type = LightType.Spot;
-        spot.Color = color;
-        spot.Intensity = intensity;
-        spot.Range = range;
+        var spot = Lamp(name, LightType.Spot, position, color, intensity, range);
+        spot.Transform.Rotation = MathUtil.LookRotation(towards - position);
         spot.SpotAngle = angle;
         return spot;
     }
 
+    /// <summary>A light shining all round from a point.</summary>
     public static Light PointLight(string name, Vector3 position, Color color, float intensity, float range)
+        => Lamp(name, LightType.Point, position, color, intensity, range);
+
+    private static Light Lamp(string name, LightType type, Vector3 position, Color color, float intensity, float range)
     {
         var lightObject = new GameObject(name);
         lightObject.Transform.Position = position;
-        var glow = lightObject.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = color;
-        glow.Intensity = intensity;
-        glow.Range = range;
-        return glow;
+        var light = lightObject.AddComponent<Light>();
+        light.Type = type;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
     }
 
     /// <summary>The three colours of the ambient light: from the sky, the horizon and the ground.</summary>
     public static RenderSettingsState Ambient(Color sky, Color equator, Color ground)
     {
         var settings = RenderSettings.Current;
-        settings.AmbientSkyColor = sky;
-        settings.AmbientEquatorColor = equator;
-        settings.AmbientGroundColor = ground;
+        (settings.AmbientSkyColor, settings.AmbientEquatorColor, settings.AmbientGroundColor) = (sky, equator, ground);
         return settings;
     }
 
@@ -99,9 +95,7 @@ public static class SceneKit
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
-        settings.FogColor = color;
-        settings.FogStartDistance = start;
-        settings.FogEndDistance = end;
+        (settings.FogColor, settings.FogStartDistance, settings.FogEndDistance) = (color, start, end);
         return settings;
     }
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
-using static Shahrah.Game.Scenes.Kit.Placement;
 
 namespace Shahrah.Game.Scenes.Logo;
 
@@ -13,10 +11,11 @@ namespace Shahrah.Game.Scenes.Logo;
 /// </summary>
 public sealed class LogoScene : ISceneBuilder
 {
+    /// <summary>How long the loading scene stays before the next scene, in seconds.</summary>
+    public const float LoadingWaitingTime = 2f;
     public const string SceneName = "Logo";
     public const string GameTitle = "شاهراه";
     public const string Tagline = "یک بازی رانندگی";
-    public const float LoadingWaitingTime = 2f;
 
     public string Name => SceneName;
 
@@ -26,24 +25,19 @@ public sealed class LogoScene : ISceneBuilder
         controllerObject.AddComponent<SceneController>().LoadingWaitingTime = LoadingWaitingTime;
         controllerObject.AddComponent<KeepAcrossScenes>();
         new GameObject("Screen Catcher").AddComponent<ScreenCatcher>();
-        // Kept so that a download slower than the logos still lands.
-        var online = new GameObject("Online Values");
-        online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
-        // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
-        online.AddComponent<AndroidNotifications>();
-        online.AddComponent<Tapsell_Initilizer>();
-        online.AddComponent<KeepAcrossScenes>();
+        // One for the whole run: when the logos show again, the kept one carries on with the values in force.
+        if (EngineObject.FindObjectOfType<GrabOnlineValues>() is null) BuildOnlineValues();
 
         var root = SceneKit.Canvas();
-        Widgets.Panel(root, "Background", Fill(), GameStyle.LogoBackground, cornerRadius: 0);
+        Widgets.Panel(root, "Background", Placement.Fill(), GameStyle.LogoBackground, cornerRadius: 0);
 
-        var emblem = Picture(root, "Emblem Logo", LogoArt.Emblem(), Centre(0, 50, 300, 300));
-        var title = Caption(emblem, "Title", GameTitle, Below(15, 520, 110), GameStyle.Font.Logo);
+        var emblem = Picture(root, "Emblem Logo", LogoArt.Emblem(), Placement.Centre(0, 50, 300, 300));
+        var title = Caption(emblem, "Title", GameTitle, Placement.Below(15, 520, 110), GameStyle.Font.Logo);
         title.Bold = true;
         title.Color = GameStyle.Gold.WithAlpha(0);
 
-        var sign = Picture(root, "Sign Logo", LogoArt.Sign(), Centre(0, 0, 600, 225));
-        Caption(sign, "Tagline", Tagline, Fill(24, 16), GameStyle.Font.Tagline);
+        var sign = Picture(root, "Sign Logo", LogoArt.Sign(), Placement.Centre(0, 0, 600, 225));
+        Caption(sign, "Tagline", Tagline, Placement.Fill(24, 16), GameStyle.Font.Tagline);
 
         var shower = new GameObject("Logos").AddComponent<LogoShower>();
         shower.logos = [emblem, sign];
@@ -53,6 +47,17 @@ public sealed class LogoScene : ISceneBuilder
         // itself and the kept one does the loading.
         var change = shower.GameObject.AddComponent<ChangeScene>();
         shower.DoneEvent.AddPersistentListener(() => change.Set(SceneCatalog.StartScene));
+    }
+
+    /// <summary>Kept so that a download slower than the logos still lands.</summary>
+    private static void BuildOnlineValues()
+    {
+        var online = new GameObject("Online Values");
+        online.AddComponent<GrabOnlineValues>().FirstEntryValues = BuiltInConstantValues.Create();
+        // Beside the loader, so the reminders are rebuilt from the values in force whenever the game is left.
+        online.AddComponent<AndroidNotifications>();
+        online.AddComponent<Tapsell_Initilizer>();
+        online.AddComponent<KeepAcrossScenes>();
     }
 
     /// <summary>A logo picture, transparent until the shower fades it in.</summary>

@@ -33,17 +33,14 @@ public sealed class ShowcaseMessagesTests : IDisposable
         runner.LoadScene(ShowcaseScene.SceneName);
         Assert.Empty(ShownTitles());
 
-        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName).Click();
         runner.Step(2);
         Assert.Equal(2, ShownTitles().Count);
 
         GrabOnlineValues.ConstValues = new Values { In_AppMessage = [new() { Title = "پیکربندی" }] };
         runner.LoadScene(ShowcaseScene.SceneName);
-        Find<Button>(ShowcaseScene.MessagesButtonName).Click();
+        GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName).Click();
         runner.Step(2);
         Assert.Equal(["پیکربندی"], ShownTitles().Select(l => l.Text));
     }
-
-    private static T Find<T>(string name) where T : Component
-        => EngineObject.FindObjectsOfType<T>().Single(c => c.GameObject.Name == name);
 }
