@@ -15,8 +15,7 @@ namespace Shahrah.Game.Tests.World;
 /// </summary>
 internal sealed class EconomyWorldFixture : IDisposable
 {
-    public readonly string Parent = Path.Combine(Path.GetTempPath(), "shahrah-economy-" + Guid.NewGuid().ToString("N"));
-    public readonly HeadlessRunner Runner;
+    private readonly GameFixture game;
     public readonly HeldThrottle Driver = new();
     public CarController Car = null!;
     public CarController Traffic = null!;
@@ -29,9 +28,7 @@ internal sealed class EconomyWorldFixture : IDisposable
     public EconomyWorldFixture(float fuel = 12f, IReadOnlyList<Vector3>? coins = null, Vector3? station = null,
         Action<GameObject>? pausePanel = null)
     {
-        Directory.CreateDirectory(Path.Combine(Parent, "files"));
-        Runner = new HeadlessRunner(Path.Combine(Parent, "files"));
-        CGData.Data = new CGSubData { fuel = fuel };
+        game = new GameFixture(new CGSubData { fuel = fuel });
         Runner.LoadScene("Economy", _ =>
         {
             var ground = new GameObject("Ground");
@@ -92,19 +89,16 @@ internal sealed class EconomyWorldFixture : IDisposable
         return layout;
     }
 
+    public HeadlessRunner Runner => game.Runner;
+
     public string? ToastOnDisplay => Toast.Showing ? Toast.CurrentNotifications[0].Title : null;
 
     /// <summary>Titles on display or waiting, in order.</summary>
     public List<string> QueuedToasts => Toast.CurrentNotifications.Select(m => m.Title).ToList();
 
-    public Button Button(string name) => EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == name);
+    public Button Button(string name) => GameFixture.Widget<Button>(name);
 
-    public void Dispose()
-    {
-        Runner.Dispose();
-        CGData.Data = new CGSubData();
-        Directory.Delete(Parent, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 }
 
 /// <summary>The player's pedals, held by the test.</summary>

@@ -175,27 +175,16 @@ public sealed class FuelTests
     [Fact]
     public void Every_catalogue_car_checks_its_fuel_and_a_garage_left_open_burns_none()
     {
-        var parent = Path.Combine(Path.GetTempPath(), "shahrah-garage-fuel-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        try
+        using var game = new GameFixture();
+        Assert.All(CarCatalog.Current.Cars, c =>
         {
-            using var runner = new HeadlessRunner(Path.Combine(parent, "files"));
-            CGData.Data = new CGSubData();
-            Assert.All(CarCatalog.Current.Cars, c =>
-            {
-                Assert.NotNull(c.Template.GetComponent<FuelChecker>());
-                var controller = c.Template.GetComponent<CarController>()!;
-                Assert.True(controller.UseFuelConsumption);
-                Assert.Equal(EconomyValues.TankCapacity, controller.FuelTankCapacity);
-            });
-            runner.LoadScene(Shahrah.Game.Scenes.Garage.GarageScene.SceneName, scene => new Shahrah.Game.Scenes.Garage.GarageScene().Build(scene));
-            runner.StepSeconds(60);
-            Assert.Equal(12f, CGData.Data.fuel);
-        }
-        finally
-        {
-            CGData.Data = new CGSubData();
-            Directory.Delete(parent, recursive: true);
-        }
+            Assert.NotNull(c.Template.GetComponent<FuelChecker>());
+            var controller = c.Template.GetComponent<CarController>()!;
+            Assert.True(controller.UseFuelConsumption);
+            Assert.Equal(EconomyValues.TankCapacity, controller.FuelTankCapacity);
+        });
+        game.Runner.LoadScene(Shahrah.Game.Scenes.Garage.GarageScene.SceneName, scene => new Shahrah.Game.Scenes.Garage.GarageScene().Build(scene));
+        game.Runner.StepSeconds(60);
+        Assert.Equal(12f, CGData.Data.fuel);
     }
 }

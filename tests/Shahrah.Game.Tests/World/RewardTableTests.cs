@@ -12,24 +12,16 @@ namespace Shahrah.Game.Tests.World;
 /// <summary>The rewards screen as the game builds it, over the game's catalogue, with toasts.</summary>
 public sealed class RewardTableTests : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-rewards-" + Guid.NewGuid().ToString("N"));
-    private HeadlessRunner runner;
+    private readonly GameFixture game = new();
     private RewardTableScreen screen = null!;
     private Tolm_Notification toast = null!;
 
-    public RewardTableTests()
-    {
-        Directory.CreateDirectory(Path.Combine(parent, "files"));
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
-        CGData.Data = new CGSubData();
-    }
+    private HeadlessRunner Runner => game.Runner;
 
     public void Dispose()
     {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
+        game.Dispose();
         GrabOnlineValues.ConstValues = new Values();
-        Directory.Delete(parent, recursive: true);
     }
 
     private static RewardTable.Reward Prize(int score, string title, int coins = 0, bool car = false, int index = 0) =>
@@ -38,7 +30,7 @@ public sealed class RewardTableTests : IDisposable
     private void Open(params RewardTable.Reward[] rewards)
     {
         GrabOnlineValues.ConstValues = new Values { RewardsTable = rewards };
-        runner.LoadScene("Rewards", _ =>
+        Runner.LoadScene("Rewards", _ =>
         {
             var canvas = Canvas.Create("Canvas");
             screen = RewardTableInterface.Build(canvas.Transform, CarCatalog.Current.Cars.Select(c => c.CarSO).ToArray());
@@ -46,9 +38,9 @@ public sealed class RewardTableTests : IDisposable
             toast = root.AddComponent<Tolm_Notification>();
             toast.Notifications = [Layout(root, "Toast"), Layout(root, "Warning")];
         });
-        runner.Step();
+        Runner.Step();
         screen.Open();
-        runner.Step(2);
+        Runner.Step(2);
     }
 
     private static Tolm_Notification.Tolm_NotificationUI Layout(GameObject root, string name)
@@ -69,7 +61,7 @@ public sealed class RewardTableTests : IDisposable
     private void Press(GameObject item)
     {
         item.GetComponent<Button>()!.Click();
-        runner.Step();
+        Runner.Step();
     }
 
     [Fact]
@@ -111,7 +103,7 @@ public sealed class RewardTableTests : IDisposable
 
         // A second press, this run or after a rebuild of the list, pays nothing.
         item.GetComponent<Button>()!.OnClick.Invoke();
-        runner.Step();
+        Runner.Step();
         Assert.Equal(money + 750, CGData.Data.Money);
         Assert.Equal((1, RewardTable.AlreadyClaimedTitle), LastToast);
         Open(Prize(required, "Gold", coins: 750));
@@ -124,9 +116,9 @@ public sealed class RewardTableTests : IDisposable
     public void The_unconfigured_table_lists_five_untitled_prizes_each_claimable_at_once_for_nothing()
     {
         GrabOnlineValues.ConstValues = new Values();
-        runner.LoadScene("Rewards", _ => screen = RewardTableInterface.Build(Canvas.Create("Canvas").Transform, []));
+        Runner.LoadScene("Rewards", _ => screen = RewardTableInterface.Build(Canvas.Create("Canvas").Transform, []));
         screen.Open();
-        runner.Step(2);
+        Runner.Step(2);
         Assert.Equal(5, Table.Items.Count);
         Press(Table.Items[0]);
         Assert.Equal(8000, CGData.Data.Money);
@@ -144,7 +136,7 @@ public sealed class RewardTableTests : IDisposable
         Open(Prize(0, "Broken car", coins: 300, car: true, index: index));
         Press(Table.Items[0]);
         Assert.Equal(8300, CGData.Data.Money);
-        Assert.Contains(runner.Runtime.Log.Recent, e => e.Message.Contains("Broken car") && e.Message.Contains("no car given"));
+        Assert.Contains(Runner.Runtime.Log.Recent, e => e.Message.Contains("Broken car") && e.Message.Contains("no car given"));
         Assert.All(CarCatalog.Current.Cars.Skip(1), c => Assert.False(c.CarSO.CarData.CarBought));
     }
 
@@ -157,18 +149,17 @@ public sealed class RewardTableTests : IDisposable
         Assert.True(CarCatalog.Current.Cars[2].CarSO.CarData.CarBought);
         Assert.True(BinarySaver.ReadFromBinaryFile<CarData>(SaveFilePaths.CarFile("Toofan")).CarBought);
 
-        runner.Runtime.SetApplicationFocus(false);
-        runner.Dispose();
+        Runner.Runtime.SetApplicationFocus(false);
         CGData.Data = new CGSubData();
-        runner = new HeadlessRunner(Path.Combine(parent, "files"));
+        game.Restart();
         Assert.False(CarCatalog.Current.Cars[2].CarSO.CarData.CarBought);
-        runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
-        runner.Step(2);
-        var next = EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == "Next Button");
+        Runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
+        Runner.Step(2);
+        var next = GameFixture.Widget<Button>("Next Button");
         next.Click();
-        runner.Step();
+        Runner.Step();
         next.Click();
-        runner.Step(2);
+        Runner.Step(2);
         var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
         Assert.Equal(2, viewer.CurrentIndex);
         Assert.True(viewer.GetCurrentCar().CarSO!.CarData.CarBought);
@@ -186,7 +177,7 @@ public sealed class RewardTableTests : IDisposable
         Button button = null!;
         CheckScore check = null!;
         int passed = 0;
-        runner.LoadScene("Check", _ =>
+        Runner.LoadScene("Check", _ =>
         {
             var root = new GameObject("Guarded");
             check = root.AddComponent<CheckScore>();
@@ -198,9 +189,9 @@ public sealed class RewardTableTests : IDisposable
             toast = toastRoot.AddComponent<Tolm_Notification>();
             toast.Notifications = [Layout(toastRoot, "Toast"), Layout(toastRoot, "Warning")];
         });
-        runner.Step();
+        Runner.Step();
         button.Click();
-        runner.Step();
+        Runner.Step();
         Assert.Equal(passes ? 1 : 0, passed);
         Assert.Equal(passes ? 0 : 1, toast.CurrentNotifications.Count);
         if (!passes) Assert.Equal((1, 2f, "امتیاز کافی نیست"), (toast.CurrentNotifications[0].Type, toast.CurrentNotifications[0].ShowTime, toast.CurrentNotifications[0].Title));
@@ -211,12 +202,12 @@ public sealed class RewardTableTests : IDisposable
     {
         CGData.Data.Score = 3000;
         GrabOnlineValues.ConstValues = ShippedConfiguration.Values();
-        runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
-        runner.Step(2);
+        Runner.LoadScene(GarageScene.SceneName, scene => new GarageScene().Build(scene));
+        Runner.Step(2);
         var rewards = EngineObject.FindObjectOfType<RewardTableScreen>()!;
         Assert.False(rewards.IsOpen);
-        EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == "Rewards Button").Click();
-        runner.Step(2);
+        GameFixture.Widget<Button>("Rewards Button").Click();
+        Runner.Step(2);
         Assert.True(rewards.IsOpen);
         Assert.Equal("3000", EngineObject.FindObjectsOfType<Label>().First(l => l.Name == "Score Label").Text);
 
@@ -226,8 +217,8 @@ public sealed class RewardTableTests : IDisposable
         var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
         Assert.True(viewer.Models[2].GetComponent<Shahrah.Game.Cars.Spawner>()!.CarSO!.CarData.CarBought);
 
-        runner.Press(Key.Escape);
-        runner.Step();
+        Runner.Press(Key.Escape);
+        Runner.Step();
         Assert.False(rewards.IsOpen);
     }
 }
