@@ -32,7 +32,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Run(string[] args)
     {
-        if (!DisplayCheck.HasDisplay(out var why)) return RunUnderVirtualScreen(args) ?? $"render: skipped, {why}";
+        if (!DisplayCheck.HasDisplay(out var why)) return RunUnderVirtualScreen(Name, args) ?? $"render: skipped, {why}";
 
         var fonts = FontLocator.Load();
         var dataDir = Path.Combine(Path.GetTempPath(), "shahrah-bench-" + Guid.NewGuid().ToString("N"));
@@ -120,8 +120,8 @@ public sealed class RenderBenchmark : IBenchmark
         return new Measure.Result(sorted.Average(), sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1], bytesPerFrame);
     }
 
-    /// <summary>Runs this benchmark again inside xvfb-run and returns its summary line, or null without Xvfb.</summary>
-    private static string? RunUnderVirtualScreen(string[] args)
+    /// <summary>Runs a benchmark again inside xvfb-run and returns its summary line, or null without Xvfb.</summary>
+    internal static string? RunUnderVirtualScreen(string name, string[] args)
     {
         var xvfbRun = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
@@ -131,13 +131,13 @@ public sealed class RenderBenchmark : IBenchmark
         var self = Environment.ProcessPath!;
         start.ArgumentList.Add(self);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RenderBenchmark).Assembly.Location);
-        start.ArgumentList.Add("render");
+        start.ArgumentList.Add(name);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var lines = new List<string>();
         while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
         process.WaitForExit();
-        if (process.ExitCode != 0 || lines.Count == 0) return $"render: failed under xvfb-run (exit {process.ExitCode})";
+        if (process.ExitCode != 0 || lines.Count == 0) return $"{name}: failed under xvfb-run (exit {process.ExitCode})";
         foreach (var line in lines[..^1]) Console.WriteLine(line);
         return lines[^1];
     }

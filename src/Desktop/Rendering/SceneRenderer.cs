@@ -25,7 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] lightDirections = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
     private readonly float[] lightScores = new float[LitShader.MaxLights];
-    private readonly Vector4[] frustum = new Vector4[6];
+    private ViewFrustum viewFrustum;
+    private readonly SkyRenderer sky = new();
+    private readonly List<(float distance, int index)> sprites = new(16);
     private readonly List<(float distance, int index)> transparent = new(64);
     private readonly LabelTextureCache labels;
     private readonly SunShadowMap shadows = new();
@@ -49,6 +51,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draws objects counted in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draw calls of the last frame: the view's meshes, sprites and labels, the sky and the shadow map's casters.</summary>
+    public int DrawCallsLastFrame => DrawnLastFrame + shadows.DrawnLastFrame + (skyDrawn ? 1 : 0);
+
+    private bool skyDrawn;
 
     /// <summary>
     /// Collects this frame's scene and renders the sun's shadow map. Call before the target the view is drawn
@@ -83,7 +90,15 @@ public sealed class SceneRenderer : IDisposable
         var camera = snapshot.Camera;
         var view = ViewMatrices.View(snapshot.CameraPosition, snapshot.CameraRotation);
         var projection = ViewMatrices.Perspective(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
-        ViewMatrices.FrustumPlanes(view * projection, frustum);
+        viewFrustum = ViewFrustum.FromCamera(snapshot.CameraPosition, snapshot.CameraRotation, camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        skyDrawn = false;
+        if (settings.Skybox is { } skybox)
+        {
+            var sunDirection = sun?.Direction ?? -Vector3.UnitY;
+            var sunLight = sun is { } s ? s.Light.Color * s.Light.Intensity : new EngineColor(0, 0, 0);
+            sky.Draw(skybox, settings, view * projection, snapshot.CameraPosition, sunDirection, sunLight);
+            skyDrawn = true;
+        }
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -100,17 +115,27 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!IsVisible(item)) continue;
+            var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
+            if (!viewFrustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
             var m = item.Renderer.Material ?? fallbackMaterial;
             if (m.Transparent)
             {
-                transparent.Add((Vector3.DistanceSquared(item.World.Translation, snapshot.CameraPosition), i));
+                // Merged chunks sit at the origin: sort by where their geometry is.
+                transparent.Add((Vector3.DistanceSquared(centre, snapshot.CameraPosition), i));
                 continue;
             }
             Draw(item, m);
         }
 
-        if (transparent.Count > 0 || snapshot.Labels.Count > 0)
+        sprites.Clear();
+        for (int i = 0; i < snapshot.Sprites.Count; i++)
+        {
+            var sprite = snapshot.Sprites[i];
+            float size = MathF.Max(sprite.Renderer.Size.X, sprite.Renderer.Size.Y) * sprite.Scale;
+            if (viewFrustum.Sees(sprite.Position, size)) sprites.Add((Vector3.DistanceSquared(sprite.Position, snapshot.CameraPosition), i));
+        }
+
+        if (transparent.Count > 0 || snapshot.Labels.Count > 0 || sprites.Count > 0)
         {
             transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DrawRenderBatchActive();
@@ -120,6 +145,8 @@ public sealed class SceneRenderer : IDisposable
                 var item = items[index];
                 Draw(item, item.Renderer.Material ?? fallbackMaterial);
             }
+            sprites.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            foreach (var (_, index) in sprites) DrawSprite(snapshot.Sprites[index]);
             for (int i = 0; i < snapshot.Labels.Count; i++) DrawLabel(snapshot.Labels[i]);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -135,19 +162,6 @@ public sealed class SceneRenderer : IDisposable
     private void EndFrame()
     {
         meshes.EndFrame();
-    }
-
-    private bool IsVisible(in RenderItem item)
-    {
-        var mesh = item.Renderer.Mesh!;
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, item.World);
-        var w = item.World;
-        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-        var p = new Vector4(centre, 1f);
-        for (int i = 0; i < 6; i++)
-            if (Vector4.Dot(frustum[i], p) < -radius) return false;
-        return true;
     }
 
     private void Draw(in RenderItem item, EngineMaterial m)
@@ -171,6 +185,16 @@ public sealed class SceneRenderer : IDisposable
         material.Maps[0].Texture = texture;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
+    }
+
+    /// <summary>A sprite: its picture on a quad facing the camera, unlit, its colour's alpha as opacity.</summary>
+    private void DrawSprite(in SpriteItem item)
+    {
+        var sprite = item.Renderer;
+        if (sprite.Sprite is null || !meshes.TryGet(labelQuad, out var quad)) return;
+        var size = sprite.Size * item.Scale;
+        var world = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateFromQuaternion(snapshot.CameraRotation) * Matrix4x4.CreateTranslation(item.Position);
+        DrawSurface(quad, world, textures.Get(sprite.Sprite, mipmaps: true), sprite.Color.ToVector4(), Vector3.Zero, 0f, true, Vector2.One);
     }
 
     /// <summary>A 3D label: its cached text picture on a quad in the object's XY plane, facing -Z.</summary>
@@ -339,6 +363,7 @@ public sealed class SceneRenderer : IDisposable
         material.Maps[1].Texture = default;
         material.Maps[2].Texture = default;
         shadows.Dispose();
+        sky.Dispose();
         shader.Dispose();
     }
 }

@@ -17,6 +17,14 @@ public struct LabelItem
     public Matrix4x4 World;
 }
 
+/// <summary>A world-space sprite with its world position and scale, as found this frame.</summary>
+public struct SpriteItem
+{
+    public SpriteRenderer Renderer;
+    public Vector3 Position;
+    public float Scale;
+}
+
 /// <summary>A light with its world position and direction, as found this frame.</summary>
 public struct LightItem
 {
@@ -34,6 +42,7 @@ public sealed class SceneSnapshot
     public readonly List<RenderItem> Renderers = new(256);
     public readonly List<LightItem> Lights = new(16);
     public readonly List<LabelItem> Labels = new(16);
+    public readonly List<SpriteItem> Sprites = new(16);
     public Camera? Camera;
     public Vector3 CameraPosition;
     public Quaternion CameraRotation = Quaternion.Identity;
@@ -43,6 +52,7 @@ public sealed class SceneSnapshot
         Renderers.Clear();
         Lights.Clear();
         Labels.Clear();
+        Sprites.Clear();
         Camera = null;
         Walk(runtime.Scenes.Persistent.RootObjects);
         Walk(runtime.Scenes.ActiveScene.RootObjects);
@@ -70,6 +80,9 @@ public sealed class SceneSnapshot
             {
                 case MeshRenderer renderer when renderer.Mesh is not null:
                     Renderers.Add(new RenderItem { Renderer = renderer, World = world });
+                    break;
+                case SpriteRenderer sprite when sprite.Color.A > 0:
+                    Sprites.Add(new SpriteItem { Renderer = sprite, Position = world.Translation, Scale = new Vector3(world.M11, world.M12, world.M13).Length() });
                     break;
                 case Label3D label when label.Text.Length > 0:
                     Labels.Add(new LabelItem { Label = label, World = world });

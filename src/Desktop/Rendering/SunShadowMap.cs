@@ -68,16 +68,39 @@ public sealed class SunShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        DrawnLastFrame = 0;
+        // Only what stands in the covered box casts: the map covers the few tens of metres round the camera.
+        var box = ShadowBox(snapped, rotation);
         for (int i = 0; i < casters.Count; i++)
         {
             var item = casters[i];
             var m = item.Renderer.Material;
             if (!item.Renderer.CastShadows || (m is not null && (m.Transparent || m.Unlit))) continue;
+            var (centre, radius) = Shahrah.Engine.ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
+            if (!box.Sees(centre, radius)) continue;
             if (!meshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
+            DrawnLastFrame++;
             Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Casters drawn into the last map.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>The covered box as planes: the square round the focus, from the sun's side to its far end.</summary>
+    private static OrthoBox ShadowBox(Vector3 centre, Quaternion rotation)
+        => new(centre, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+
+    private readonly struct OrthoBox(Vector3 centre, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        public bool Sees(Vector3 p, float radius)
+        {
+            var d = p - centre;
+            return MathF.Abs(Vector3.Dot(d, right)) <= HalfExtent + radius && MathF.Abs(Vector3.Dot(d, up)) <= HalfExtent + radius
+                   && MathF.Abs(Vector3.Dot(d, forward)) <= Depth / 2 + radius;
+        }
     }
 
     /// <summary>An OpenGL orthographic projection (depth -1..1) of a square, in row-vector form.</summary>

@@ -34,6 +34,9 @@ public sealed class UiRenderer(GpuTextureCache textures, LabelTextureCache label
                 case Label label:
                     DrawLabel(label, item);
                     break;
+                case MapGraphic map:
+                    DrawMap(map, item);
+                    break;
             }
         }
         if (scissor is not null) Raylib.EndScissorMode();
@@ -91,6 +94,59 @@ public sealed class UiRenderer(GpuTextureCache textures, LabelTextureCache label
         var source = new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Colors.ToRaylib(item.Color));
     }
+
+    private void DrawMap(MapGraphic map, in UIDrawItem item)
+    {
+        var r = item.ScreenRect;
+        float ppu = item.PixelsPerUnit;
+        // The map is clipped to its own rectangle within whatever clips it already.
+        var clip = item.Clipped ? item.ClipRect.Intersect(r) : r;
+        if (scissor is not null) Raylib.EndScissorMode();
+        scissor = clip;
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        float alpha = item.Color.A;
+        foreach (var line in map.Lines)
+        {
+            var points = line.Points;
+            if (points.Length < 2) continue;
+            float width = MathF.Max(1f, line.Width * map.Scale * ppu);
+            var color = Colors.ToRaylib(line.Color with { A = line.Color.A * alpha });
+            int count = line.Closed ? points.Length : points.Length - 1;
+            var a = map.ToScreen(points[0], r, ppu);
+            for (int i = 0; i < count; i++)
+            {
+                var b = map.ToScreen(points[(i + 1) % points.Length], r, ppu);
+                if (SegmentNear(a, b, clip, width)) Raylib.DrawLineEx(a, b, width, color);
+                if (width > 3f) Raylib.DrawCircleV(b, width / 2, color);
+                a = b;
+            }
+        }
+        foreach (var marker in map.Markers)
+        {
+            var at = map.ToScreen(marker.Position, r, ppu);
+            float size = marker.Size * ppu;
+            var color = Colors.ToRaylib(marker.Color with { A = marker.Color.A * alpha });
+            switch (marker.Shape)
+            {
+                case MapGraphic.MarkerShape.Arrow:
+                    var (tip, left, right) = MapGraphic.ArrowCorners(at, size, marker.Heading);
+                    // Raylib wants the corners counter-clockwise on screen.
+                    Raylib.DrawTriangle(tip, left, right, color);
+                    Raylib.DrawTriangleLines(tip, left, right, Colors.ToRaylib(new Shahrah.Engine.Color(0, 0, 0, 0.6f * alpha)));
+                    break;
+                case MapGraphic.MarkerShape.Square:
+                    Raylib.DrawRectangleV(at - new Vector2(size / 2), new Vector2(size), color);
+                    break;
+                default:
+                    Raylib.DrawCircleV(at, size / 2, color);
+                    break;
+            }
+        }
+    }
+
+    private static bool SegmentNear(Vector2 a, Vector2 b, Rect clip, float width) =>
+        MathF.Max(a.X, b.X) + width >= clip.X && MathF.Min(a.X, b.X) - width <= clip.XMax
+        && MathF.Max(a.Y, b.Y) + width >= clip.Y && MathF.Min(a.Y, b.Y) - width <= clip.YMax;
 
     private void DrawLabel(Label label, in UIDrawItem item)
     {

@@ -44,11 +44,20 @@ internal sealed class RaycastQuery
         {
             queryMetTriangle = false;
             found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayFilter, null, out proxy, out normal, out lambda);
-            if (!found && queryMetTriangle)
+            if (queryMetTriangle && (!found || proxy is not TriangleShape))
             {
-                // A ray exactly along the edge between two triangles misses both: try again a hair to the side.
+                // A ray exactly along the edge between two triangles misses both (and may find what lies beyond
+                // them): try again a hair to the side and keep the nearer hit.
                 var nudged = origin + Perpendicular(dir) * 1e-3f;
-                found = world.DynamicTree.RayCast(nudged.ToJ(), dir.ToJ(), maxLambda, rayFilter, null, out proxy, out normal, out lambda);
+                float limit = found ? lambda : maxLambda;
+                if (world.DynamicTree.RayCast(nudged.ToJ(), dir.ToJ(), limit, rayFilter, null, out var nudgedProxy, out var nudgedNormal, out var nudgedLambda)
+                    && (!found || nudgedLambda < lambda))
+                {
+                    found = true;
+                    proxy = nudgedProxy;
+                    normal = nudgedNormal;
+                    lambda = nudgedLambda;
+                }
             }
         }
         finally

@@ -3,10 +3,21 @@ using Shahrah.Game.Shell;
 
 namespace Shahrah.Game.Garage;
 
-/// <summary>Leaves the garage for the driving scene, through the scene controller when one is loaded.</summary>
+/// <summary>Leaves the garage for free driving in the world, through the scene controller when one is loaded.</summary>
 public sealed class GarageExit : Behaviour
 {
-    public string DriveScene = "ProvingGround";
+    public string DriveScene = "World";
 
-    public void Drive() => SceneLoad.Go(DriveScene);
+    public void Drive()
+    {
+        // A run started straight in the garage has no scene controller: go there directly.
+        if (FindObjectOfType<SceneController>() is null)
+        {
+            SceneManager.LoadScene(DriveScene);
+            return;
+        }
+        var change = GetComponent<ChangeScene>() ?? GameObject.AddComponent<ChangeScene>();
+        change.SceneName = DriveScene;
+        change.SetGame((int)Race.RaceStarter.GlobalState.OpenWorld);
+    }
 }

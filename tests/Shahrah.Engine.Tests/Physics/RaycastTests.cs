@@ -78,4 +78,26 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(1f, hit.Point.Y, 3);
         Assert.Equal(MathF.Cos(20 * MathUtil.Deg2Rad), hit.Normal.Y, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-2.5f, 2.5f)]
+    [InlineData(3f, -3f)]
+    public void A_ray_along_a_seam_of_triangles_hits_them_and_not_the_floor_below(float x, float z)
+    {
+        // A raised triangle deck over a box floor: the ray runs exactly down the deck's diagonal or its edge.
+        runner.LoadScene("S", _ =>
+        {
+            var floor = new GameObject("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+            var deck = new GameObject("deck");
+            deck.Transform.Position = new Vector3(0, 5, 0);
+            deck.AddComponent<MeshCollider>().SharedMesh = PrimitiveMeshes.Plane(10, 10);
+        });
+        Assert.True(Engine.Physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit));
+        Assert.Equal("deck", hit.Collider!.GameObject.Name);
+        Assert.Equal(5f, hit.Point.Y, 3);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Cars;
 using Shahrah.Game.Content;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes.Kit;
@@ -14,7 +15,7 @@ namespace Shahrah.Game.Scenes.Garage;
 public sealed class GarageScene : ISceneBuilder
 {
     public const string SceneName = "Garage";
-    public const string DriveSceneName = "ProvingGround";
+    public const string DriveSceneName = "World";
 
     private const float StandHeight = 0.12f;
     private const float CarYaw = 150f;
@@ -31,6 +32,7 @@ public sealed class GarageScene : ISceneBuilder
         var models = ParkCars();
         var viewer = new GameObject("Showroom").AddComponent<ModelViewer>();
         viewer.Models = models;
+        viewer.GameObject.AddComponent<SpawnDefault>();
 
         var (camera, views) = BuildCamera();
         GarageInterface.Build(viewer, camera, views, CarTitles.ByIndex, DriveSceneName);

@@ -1,0 +1,3 @@
+namespace Shahrah.Game.Content.World;
+
+public enum RoadKind { City, Highway, Ramp, Dirt }

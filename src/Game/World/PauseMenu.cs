@@ -1,0 +1,56 @@
+using Shahrah.Engine;
+using Shahrah.Game.Shell;
+
+namespace Shahrah.Game.World;
+
+/// <summary>
+/// Escape, P or the gamepad's Start opens and closes the pause menu; the panel pauses the game while shown.
+/// The menu's buttons resume, open the help, go back to the garage or quit.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    public GameObject? Panel;
+    public HelpPages? Help;
+    public Selectable? FirstButton;
+    public string GarageScene = "Garage";
+
+    public bool IsOpen => Panel is not null && Panel.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
+            && !(IsOpen && Input.GetGamepadButtonDown(GamepadButton.B))) return;
+        if (Help is not null && Help.IsOpen)
+        {
+            // Out of the help, back where it was opened from.
+            bool fromMenu = Help.OpenedFromMenu;
+            Help.Close();
+            if (fromMenu) Pause();
+        }
+        else if (IsOpen) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        Panel?.SetActive(true);
+        if (FirstButton is not null) UISystem.Current.SetFocus(FirstButton, visible: true);
+    }
+
+    public void Resume()
+    {
+        Panel?.SetActive(false);
+        UISystem.Current.SetFocus(null, visible: false);
+    }
+
+    public void OpenHelp()
+    {
+        // The menu's pause gives way to the help's own.
+        Panel?.SetActive(false);
+        Help?.Open(fromMenu: true);
+    }
+
+    public void BackToGarage() => SceneLoad.Go(GarageScene);
+
+    public void Quit() => Application.Quit();
+}
