@@ -65,7 +65,7 @@ public static class CarAssembler
         car.FuelTank = EconomyValues.TankCapacity;
         car.UseFuelConsumption = true;
         car.FuelConsumptionRate = EconomyValues.FuelConsumptionRate;
-        car.GameObject.AddComponent<World.FuelChecker>();
+        car.GameObject.AddComponent<Game.World.FuelChecker>();
 
         var spawner = car.GameObject.AddComponent<Spawner>();
         spawner.resources = resources;

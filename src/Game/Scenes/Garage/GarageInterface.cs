@@ -36,9 +36,9 @@ public static class GarageInterface
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
         // Over everything but the toasts, which report its claims.
-        var rewards = World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
-        World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
-        World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
+        var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
+        Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
+        Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
         rewards.Transform.SetAsLastSibling();
         BuildToast(root);
     }
