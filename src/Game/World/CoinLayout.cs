@@ -6,12 +6,12 @@ using Shahrah.Game.State;
 namespace Shahrah.Game.World;
 
 /// <summary>
-/// Puts a collectable coin on each spot of the map: a spinning gold disc at cabin height in a trigger sphere,
-/// the "+1" that rises when it is taken, and one shared chime for all of them.
+/// Puts a collectable coin on each spot of the map (the coin's centre, about a metre above the road): a spinning
+/// gold disc in a trigger sphere that a car's cabin passes through, the "+1" that rises when it is taken, and one
+/// shared chime for all of them.
 /// </summary>
 public static class CoinLayout
 {
-    public const float Height = 1.1f;
     public const float PickupRadius = 1.4f;
 
     private static readonly Material Gold = new("Coin gold")
@@ -20,6 +20,9 @@ public static class CoinLayout
         Glossiness = 0.85f,
         EmissionColor = new Color(0.35f, 0.24f, 0.02f),
     };
+
+    /// <summary>Speed and time of the rising "+1": it climbs about ten metres and fades to half in under a second.</summary>
+    public const float PlusOneSpeed = 0.6f, PlusOneTime = 0.8f;
 
     /// <summary>Builds the coins under a new "Coins" object; <paramref name="plusOneEffect"/> adds the rising effect to a "+1".</summary>
     public static List<CoinPickup> Build(Transform parent, IReadOnlyList<Vector3> spots, Func<GameObject, Behaviour>? plusOneEffect = null,
@@ -34,7 +37,7 @@ public static class CoinLayout
         for (int i = 0; i < spots.Count; i++)
         {
             var holder = new GameObject("Coin " + i, root.Transform);
-            holder.Transform.Position = spots[i] + Vector3.UnitY * Height;
+            holder.Transform.Position = spots[i];
             var pickup = holder.AddComponent<CoinPickup>();
 
             var coin = new GameObject("Coin", holder.Transform);
@@ -73,6 +76,7 @@ public static class CoinLayout
             pickup.Sound = sound;
             pickup.Clip = clip;
             pickup.RespawnTime = respawnTime;
+            pickup.PlusOneTime = PlusOneTime;
             coins.Add(pickup);
         }
         return coins;

@@ -79,4 +79,22 @@ public static class FuelInterface
         pause?.Invoke(shade.GameObject);
         return ui;
     }
+
+    /// <summary>A drive-in trigger at each station's bay.</summary>
+    public static List<FuelStation> BuildStations(Transform parent, IReadOnlyList<Content.World.WorldBox> bays)
+    {
+        var root = new GameObject("Fuel Stations", parent);
+        var stations = new List<FuelStation>(bays.Count);
+        for (int i = 0; i < bays.Count; i++)
+        {
+            var bay = new GameObject("Fuel Station " + (i + 1), root.Transform);
+            bay.Transform.Position = bays[i].Center;
+            bay.Transform.Rotation = bays[i].Rotation;
+            var volume = bay.AddComponent<BoxCollider>();
+            volume.Size = bays[i].Size;
+            volume.IsTrigger = true;
+            stations.Add(bay.AddComponent<FuelStation>());
+        }
+        return stations;
+    }
 }

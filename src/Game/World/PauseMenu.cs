@@ -11,6 +11,7 @@ public sealed class PauseMenu : Behaviour
 {
     public GameObject? Panel;
     public HelpPages? Help;
+    public RewardTableScreen? Rewards;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
 
@@ -20,7 +21,8 @@ public sealed class PauseMenu : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
             && !(IsOpen && Input.GetGamepadButtonDown(GamepadButton.B))) return;
-        if (Help is not null && Help.IsOpen)
+        if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
+        else if (Help is not null && Help.IsOpen)
         {
             // Out of the help, back where it was opened from.
             bool fromMenu = Help.OpenedFromMenu;
@@ -48,6 +50,13 @@ public sealed class PauseMenu : Behaviour
         // The menu's pause gives way to the help's own.
         Panel?.SetActive(false);
         Help?.Open(fromMenu: true);
+    }
+
+    public void OpenRewards()
+    {
+        // The menu's pause gives way to the screen's own.
+        Panel?.SetActive(false);
+        Rewards?.Open();
     }
 
     public void BackToGarage() => SceneLoad.Go(GarageScene);

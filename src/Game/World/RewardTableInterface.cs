@@ -22,7 +22,8 @@ public static class RewardTableInterface
     public static readonly Vector2 CardSize = new(720, 560);
     public const float ItemHeight = 92;
 
-    public static RewardTableScreen Build(Transform canvas, CarSO[] carSOs)
+    /// <summary>The screen, hidden; <paramref name="pause"/> adds the pause-while-shown behaviour to its panel.</summary>
+    public static RewardTableScreen Build(Transform canvas, CarSO[] carSOs, Action<GameObject>? pause = null)
     {
         var holder = Widgets.Rect(canvas, "Rewards", Fill());
         var screen = holder.GameObject.AddComponent<RewardTableScreen>();
@@ -48,6 +49,7 @@ public static class RewardTableInterface
         table.UIItem = template;
         screen.Panel = shade.GameObject;
         shade.GameObject.SetActive(false);
+        pause?.Invoke(shade.GameObject);
         return screen;
     }
 

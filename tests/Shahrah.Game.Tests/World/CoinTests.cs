@@ -7,7 +7,7 @@ namespace Shahrah.Game.Tests.World;
 
 public sealed class CoinTests
 {
-    private static Vector3[] Line(int count) => Enumerable.Range(0, count).Select(i => new Vector3(0, 0, 15 + i * 6f)).ToArray();
+    private static Vector3[] Line(int count) => Enumerable.Range(0, count).Select(i => new Vector3(0, 1f, 15 + i * 6f)).ToArray();
 
     [Fact]
     public void A_car_driven_through_a_line_of_coins_collects_each_once_and_they_come_back_later()
@@ -53,7 +53,7 @@ public sealed class CoinTests
     [Fact]
     public void Only_a_collider_with_the_coins_tag_collects_it_and_the_event_comes_before_the_coin()
     {
-        using var f = new EconomyWorldFixture(fuel: 15f, coins: [new Vector3(0, 0, -60)]);
+        using var f = new EconomyWorldFixture(fuel: 15f, coins: [new Vector3(0, 1.1f, -60)]);
         var bare = new GameObject("Bare coin");
         bare.Transform.Position = new Vector3(0, 1.1f, -40);
         var volume = bare.AddComponent<SphereCollider>();

@@ -162,7 +162,8 @@ public static class GarageInterface
         owned.GameObject.SetActive(false);
     }
 
-    private static void BuildToast(Transform root)
+    /// <summary>The toast layouts 0 and 1; the driving world shows its toasts the same way.</summary>
+    internal static void BuildToast(Transform root)
     {
         var toasts = Widgets.Rect(root, "Toasts", Fill());
         var toast = toasts.GameObject.AddComponent<Tolm_Notification>();

@@ -32,7 +32,7 @@ public static class WorldInterface
         var (pause, _) = BuildMenus(parts);
         BuildButtons(hud, parts, pause);
         BuildFreeDriving(hud, parts.Spawner);
-        Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150));
+        CoinHud.Build(Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150)).Transform);
     }
 
     /// <summary>Speed, gear, the rpm bar, the nitrous charge and the nitrous button, right to left at the bottom right.</summary>
@@ -126,13 +126,14 @@ public static class WorldInterface
         pause.GarageScene = parts.GarageScene;
 
         var shade = Widgets.Panel(root, "Pause Panel", Placement.Fill(), new Color(0, 0, 0, 0.45f), 0);
-        var box = Widgets.Panel(shade.Transform, "Pause Box", Placement.Centre(0, 0, 460, 560), MenuBox, GameStyle.Corner.Large).Transform;
+        var box = Widgets.Panel(shade.Transform, "Pause Box", Placement.Centre(0, 0, 460, 630), MenuBox, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, "Pause Title", "بازی متوقف شد", Placement.Top(0, 18, 420, 50), GameStyle.Font.Price, bold: true);
         var resume = MenuButton(box, "Resume Button", "ادامه", 84, pause.Resume);
         MenuButton(box, "Help Button", "راهنما", 154, pause.OpenHelp);
         BuildLightingSelector(box, parts.Lighting, 230);
-        MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 392, pause.BackToGarage);
-        MenuButton(box, "Quit Button", "خروج از بازی", 462, pause.Quit);
+        MenuButton(box, "Rewards Menu Button", RewardTableInterface.OpenCaption, 392, pause.OpenRewards);
+        MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 462, pause.BackToGarage);
+        MenuButton(box, "Quit Button", "خروج از بازی", 532, pause.Quit);
         shade.GameObject.AddComponent<GameSpeedSetter>();
         shade.GameObject.SetActive(false);
         pause.Panel = shade.GameObject;
@@ -140,6 +141,15 @@ public static class WorldInterface
 
         var help = BuildHelp(root);
         pause.Help = help;
+
+        // Over the menu: the refuel panel and the rewards screen, each pausing while shown, and the toasts they raise.
+        FuelInterface.BuildPanel(root, panel => panel.AddComponent<GameSpeedSetter>());
+        var rewards = RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)],
+            panel => panel.AddComponent<GameSpeedSetter>());
+        rewards.CloseOnEscape = false;
+        rewards.Closed.AddPersistentListener(pause.Pause);
+        pause.Rewards = rewards;
+        Garage.GarageInterface.BuildToast(root);
         return (pause, help);
     }
 
