@@ -4,7 +4,8 @@ namespace Shahrah.Game.State;
 
 /// <summary>
 /// Reads the game state from its file when a scene holding this starts, and writes it each time the
-/// application loses focus. A failure is logged and leaves the live record as it was.
+/// application loses focus and when the game leaves its scene (<see cref="SaveBeforeLeaving"/>), so the next
+/// scene's read finds what was earned here. A failure is logged and leaves the live record as it was.
 /// </summary>
 public class SaveController : Behaviour
 {
@@ -31,7 +32,17 @@ public class SaveController : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) return;
+        if (!hasFocus) Write();
+    }
+
+    /// <summary>Called by the scene flow before it changes scene: the scene's state goes to the file the next scene reads.</summary>
+    public static void SaveBeforeLeaving()
+    {
+        if (FindObjectOfType<SaveController>() is not null) Write();
+    }
+
+    private static void Write()
+    {
         var path = SaveFilePaths.GameState;
         try
         {

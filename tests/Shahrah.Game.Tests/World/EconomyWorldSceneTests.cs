@@ -119,4 +119,25 @@ public sealed class EconomyWorldSceneTests : IDisposable
         Assert.False(pause.IsOpen);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_the_world_earned_is_still_there_in_the_garage(bool throughTheLoadingScene)
+    {
+        Shahrah.Game.Scenes.SceneCatalog.RegisterAll(game.Runner.Runtime);
+        if (throughTheLoadingScene)
+        {
+            var kept = new GameObject("Scene Controller");
+            kept.AddComponent<Shahrah.Game.Shell.SceneController>().LoadingWaitingTime = 0.5f;
+            EngineObject.DontDestroyOnLoad(kept);
+        }
+        // The game was saved before this drive (the player left it a while ago).
+        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, new CGSubData(), false);
+        CGData.SetMoney(37);
+        CGData.Data.Score = 250;
+        GameFixture.Widget<Button>("Garage Button").Click();
+        Assert.True(game.Runner.StepUntil(() => EngineObject.FindObjectOfType<Shahrah.Game.Garage.ModelViewer>() is not null, 60 * 30));
+        Assert.Equal((8037, 250), (CGData.Data.Money, CGData.Data.Score));
+    }
 }
