@@ -41,7 +41,7 @@ public sealed class RenderBenchmark : IBenchmark
         SceneCatalog.RegisterAll(runtime);
         // An endless wait: the host runs at a fixed frame time with no frame cap, as in scripted runs.
         using var host = new DesktopHost(runtime, fonts, [new WaitFramesStep(0, "wait", int.MaxValue)], clock);
-        host.Open(1280, 720);
+        host.Open((1280, 720));
         runtime.Scenes.LoadNow(ShowcaseScene.SceneName);
 
         for (int i = 0; i < Warmup; i++) host.RunOneFrame();

@@ -37,7 +37,7 @@ public sealed class WorldBenchmark : IBenchmark
         var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = dataDir, Clock = clock, LogToFile = false, LogToStandardError = false });
         runtime.Scenes.Register(WorldBenchScene.SceneName, WorldBenchScene.Build);
         var host = new DesktopHost(runtime, fonts, [new WaitFramesStep(0, "wait", int.MaxValue)], clock);
-        host.Open(1280, 720);
+        host.Open((1280, 720));
         return (runtime, host, fonts, dataDir);
     }
 

@@ -69,13 +69,13 @@ public static class Program
         }
 
         var clock = script is null ? null : new ManualClock();
-        using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.DataDirectory, Clock = clock });
+        using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.EngineDataDirectory, Clock = clock });
         SceneCatalog.RegisterAll(runtime);
         DesktopNotifications.Attach(options.NotificationIntent, showDue: script is null);
         var scene = options.Scene ?? SceneCatalog.LaunchScene;
-        if (!runtime.Scenes.IsRegistered(scene))
+        if (!StartScenes.CanStart(runtime, scene))
         {
-            Console.Error.WriteLine($"Shahrah: there is no scene named '{scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+            Console.Error.WriteLine($"Shahrah: {StartScenes.Refusal(runtime, scene)}");
             fonts.Dispose();
             return ExitUsage;
         }
@@ -85,10 +85,12 @@ public static class Program
         {
             try
             {
-                host.Open();
+                // A scripted run opens at the size asked for or the default, whatever the player left.
+                host.Open(options.WindowSize, rememberIn: script is null ? runtime.DataDirectory : null);
                 runtime.Scenes.LoadNow(scene);
                 int code = host.Run();
-                if (host.ScriptFailure is { } failure) Console.Error.WriteLine($"Shahrah: {failure}");
+                if (host.EndSignal is { } signal) Console.WriteLine($"Shahrah: ended by {signal}.");
+                else if (host.ScriptFailure is { } failure) Console.Error.WriteLine($"Shahrah: {failure}");
                 else if (script is not null) Console.WriteLine($"Shahrah: script finished ({script.Count} steps).");
                 return code;
             }

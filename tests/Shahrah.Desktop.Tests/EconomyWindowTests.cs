@@ -33,7 +33,9 @@ public sealed class EconomyWindowTests : IDisposable
     [WindowFact]
     public void Economy_script_refuels_at_a_station_collects_coins_and_claims_a_prize()
     {
-        BinarySaver.WriteToBinaryFile(Path.Combine(folder, "dataGlobalData"), new CGSubData { Score = StartScore }, false);
+        // The game keeps its folder inside the data directory and the saved game beside that folder.
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        BinarySaver.WriteToBinaryFile(Path.Combine(folder, "data", "filesGlobalData"), new CGSubData { Score = StartScore }, false);
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "economy.txt");
         var result = VirtualScreen.RunGame(folder, ["--scene", "Logo", "--script", script, "--data-dir", Path.Combine(folder, "data")]);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
@@ -57,12 +59,12 @@ public sealed class EconomyWindowTests : IDisposable
         Assert.True(Count(garageRewards, 320, 960, 220, 320, Received) > 2500, "the garage does not show the prize received");
 
         // What the player ends with: one refill paid, the first prize and the coins of the lane earned.
-        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(Path.Combine(folder, "dataGlobalData"));
+        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(Path.Combine(folder, "data", "filesGlobalData"));
         int coins = saved.Money - (8000 - 120 + 1500);
         Assert.InRange(coins, 1, 20);
         Assert.Equal(StartScore, saved.Score);
         Assert.InRange(saved.fuel, 14f, 15f); // filled up, then a few seconds of driving
-        using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "data", "preferences.json")));
+        using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "data", "files", "preferences.json")));
         Assert.Contains(preferences.RootElement.EnumerateObject(), p => p.Name == " جایزه‌ی تازه‌کارReward Save Key");
     }
 

@@ -16,6 +16,7 @@ public sealed class FrameLoopTests : IDisposable
     private sealed class FakeWindow : IHostWindow
     {
         public bool CloseRequested { get; set; }
+        public bool EndRequested { get; set; }
         public bool HasFocus { get; set; } = true;
         public bool FullScreen { get; set; }
         public int Frames;
@@ -25,9 +26,12 @@ public sealed class FrameLoopTests : IDisposable
         public void ReadInput(InputState input) { }
         public void PumpAudio() { }
 
-        public string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer)
+        public List<string?> FrameTimeTexts = new();
+
+        public string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer, string? frameTimeText)
         {
             Frames++;
+            FrameTimeTexts.Add(frameTimeText);
             if (screenshotPath is not null) Screenshots.Add(screenshotPath);
             return null;
         }
@@ -135,5 +139,57 @@ public sealed class FrameLoopTests : IDisposable
         window.CloseRequested = true;
         Assert.Equal(1, loop.Run());
         Assert.Contains("closed", loop.ScriptFailure);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_signal_ends_the_run_like_a_closed_window_with_focus_lost_and_no_failure(bool scripted)
+    {
+        Scene();
+        var loop = scripted
+            ? new FrameLoop(runner.Runtime, window, ScriptParser.Parse("wait 100"), runner.Clock)
+            : new FrameLoop(runner.Runtime, window);
+        Assert.True(loop.RunOneFrame());
+        window.EndRequested = true;
+        Assert.Equal(0, loop.Run());
+        Assert.True(loop.EndedBySystem);
+        Assert.Null(loop.ScriptFailure);
+        Assert.Equal(["lost"], focusCalls);
+    }
+
+    [Fact]
+    public void F3_toggles_the_frame_time_text_and_a_summary_reaches_the_log_once_a_minute()
+    {
+        Scene();
+        var frames = new ManualClock();
+        var loop = new FrameLoop(runner.Runtime, window, frameClock: frames);
+        void Run(int count, double seconds)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                frames.Advance(seconds);
+                Assert.True(loop.RunOneFrame());
+            }
+        }
+
+        Run(30, 0.020);
+        Assert.All(window.FrameTimeTexts, Assert.Null);
+        runner.Input.SetKey(Key.F3, true);
+        Run(1, 0.020);
+        runner.Input.SetKey(Key.F3, false);
+        Assert.Equal("50 fps, 20.0 ms", window.FrameTimeTexts[^1]);
+
+        // One slow frame in the minute shows up as the slowest.
+        Run(1, 0.250);
+        Run(3000, 0.020);
+        var summaries = runner.Runtime.Log.Recent.Where(e => e.Message.StartsWith("Frame time over", StringComparison.Ordinal)).ToList();
+        var summary = Assert.Single(summaries);
+        Assert.Contains("slowest 250.0 ms", summary.Message);
+        Assert.Contains("fps, 20.", summary.Message);
+
+        runner.Input.SetKey(Key.F3, true);
+        Run(1, 0.020);
+        Assert.Null(window.FrameTimeTexts[^1]);
     }
 }

@@ -42,13 +42,38 @@ public sealed class GarageWindowTests : IDisposable
         // Back on the first car (white), which the game state names as chosen when the player quits.
         var last = Load("screenshots/garage-05-orbit.png");
         Assert.True(Where(last, (r, g, b) => r > 215 && g > 215 && b > 215).count > 8000, "the white first car is not drawn");
-        Assert.True(File.Exists(Path.Combine(folder, "dataGlobalData")), "the game state was not saved at quit");
+        Assert.True(File.Exists(Path.Combine(folder, "data", "filesGlobalData")), "the game state was not saved at quit");
 
         // The spoiler bought and fitted in the tuning panel is in the first car's file.
-        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(folder, "dataNasim"));
+        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(folder, "data", "filesNasim"));
         Assert.Equal((1, false), (nasim.SpoilerIndex, nasim.DefaultSpoiler));
         Assert.True(nasim.BoughtSpoilers![1]);
         Load("screenshots/garage-07-spoiler-fitted.png");
+    }
+
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void At_4_3_and_21_9_every_garage_widget_and_tuning_tab_is_on_screen_and_reachable_by_a_click(int width, int height)
+    {
+        // The script fails at the first widget that is cut by the window's edge or covered, or a page a tab did not open.
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "garage-fit.txt");
+        var data = Path.Combine(folder, "data");
+        var result = VirtualScreen.RunGame(folder, ["--scene", "Garage", "--script", script, "--data-dir", data, "--window-size", $"{width}x{height}"],
+            screen: $"{width}x{height}");
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+
+        foreach (var shot in new[] { "fit-01-showroom", "fit-02-design", "fit-03-plate" })
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "screenshots", shot + ".png")), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+        // The design bought (900 coins) and fitted in the dialog.
+        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(data, "filesNasim"));
+        Assert.Equal((1, true), (nasim.Cartextureindex, nasim.BoughtTexture![1]));
+        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(data, "filesGlobalData"));
+        Assert.Equal(8000 - 900, state.Money);
     }
 
     private ImageResult Load(string relative)

@@ -144,9 +144,21 @@ public sealed class ScriptTests
     public void Options_are_read(string[] args, string? scene, string? script, string? dataDir, bool help)
         => Assert.Equal(new HostOptions { Scene = scene, ScriptPath = script, DataDirectory = dataDir, ShowHelp = help }, HostOptions.Parse(args));
 
+    [Fact]
+    public void The_window_size_is_read_and_the_data_path_is_a_folder_inside_the_data_dir()
+    {
+        var options = HostOptions.Parse(["--window-size", "2560x1080", "--data-dir", "/tmp/d/"]);
+        Assert.Equal((2560, 1080), options.WindowSize);
+        Assert.Equal("/tmp/d/files", options.EngineDataDirectory);
+        Assert.Null(HostOptions.Parse([]).EngineDataDirectory);
+    }
+
     [Theory]
     [InlineData("--scene")]
     [InlineData("--scene", "--script", "x")]
     [InlineData("--fullscreen")]
+    [InlineData("--window-size", "800")]
+    [InlineData("--window-size", "800x-600")]
+    [InlineData("--window-size", "100x100")]
     public void Bad_options_are_refused(params string[] args) => Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 }

@@ -18,7 +18,7 @@ public static class VirtualScreen
 
     /// <summary>Runs the game with the arguments in a working folder; outside a virtual screen when <paramref name="withScreen"/> is false.</summary>
     public static Result RunGame(string workingDirectory, IEnumerable<string> gameArguments, bool withScreen = true,
-        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string screen = "1280x720")
     {
         var start = new ProcessStartInfo
         {
@@ -30,7 +30,7 @@ public static class VirtualScreen
         };
         if (withScreen)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArguments) start.ArgumentList.Add(a);

@@ -1,3 +1,4 @@
+using Shahrah.Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -40,7 +41,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
         Assert.Contains("script finished", result.Output);
         // Quitting first tells the game it lost focus, which is when it saves.
-        var log = File.ReadAllText(Path.Combine(folder, "data", "log.txt"));
+        var log = File.ReadAllText(Path.Combine(folder, "data", "files", "log.txt"));
         Assert.Contains("Showcase: application focus lost", log);
 
         var expected = File.ReadLines(script)
@@ -57,6 +58,30 @@ public sealed class WindowTests : IDisposable
             Assert.True(DistinctColours(image) > 500, $"{Path.GetFileName(path)} looks blank");
         }
 
+        var shots = expected.ToDictionary(p => Path.GetFileNameWithoutExtension(p),
+            p => ImageResult.FromMemory(File.ReadAllBytes(p), ColorComponents.RedGreenBlueAlpha));
+
+        // The typed text is drawn in the field: dark letters across it where the grey placeholder stood.
+        var field = HeadlessLayout.WidgetRect("Showcase", "Name Field");
+        var (placeholderInk, _) = Where(shots["01-start"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
+        var (typedInk, typedX) = Where(shots["03-typing"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
+        Assert.True(typedInk > 400 && typedInk > 4 * placeholderInk, $"{typedInk} dark pixels of typed text in the field (placeholder {placeholderInk})");
+        Assert.InRange(typedX, field.X + 40, field.XMax - 40);
+
+        // The lighting presets change the sky above the scene: blue by day, orange at sunset, dark at night.
+        var sky = new Rect(300, 110, 300, 60);
+        var day = Mean(shots["01-start"], sky);
+        var sunset = Mean(shots["04-sunset"], sky);
+        var night = Mean(shots["05-night"], sky);
+        Assert.True(day.B > day.R + 40, $"day sky {day}");
+        Assert.True(sunset.R > sunset.B + 40, $"sunset sky {sunset}");
+        Assert.True(night.R + night.G + night.B < (day.R + day.G + day.B) / 3, $"night sky {night} against day {day}");
+
+        // A third of the resolution: the same view with its edges spread over a few pixels each.
+        var view = new Rect(0, 120, 600, 500);
+        double sharp = EdgeEnergy(shots["05-night"], view), soft = EdgeEnergy(shots["06-low-resolution"], view);
+        Assert.True(sharp > 2 * soft, $"edge energy {sharp:0.0} at full resolution, {soft:0.0} at a third");
+
         // The red box stands left of the scene's centre line: the mirrored GL view must keep left on the left.
         var first = ImageResult.FromMemory(File.ReadAllBytes(expected[0]), ColorComponents.RedGreenBlueAlpha);
         var (count, meanX) = Where(first, (r, g, b) => r > 150 && g < 70 && b < 70);
@@ -67,6 +92,7 @@ public sealed class WindowTests : IDisposable
     [WindowTheory]
     [InlineData("wait 2\nclick No Such Widget\nquit\n", "line 2", "No Such Widget")]
     [InlineData("wait 2\n\nscene Nowhere\n", "line 3", "Nowhere")]
+    [InlineData("wait 2\nscene Loading\n", "line 2", "Loading")]
     [InlineData("wait 2\nscreenshot shots/not-a-picture.txt\n", "line 2", ".png")]
     public void A_failing_step_ends_the_run_with_an_error_naming_the_step(string text, string line, string detail)
     {
@@ -76,6 +102,20 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains(line, result.Errors);
         Assert.Contains(detail, result.Errors);
+    }
+
+    [WindowTheory]
+    [InlineData("Loading", "cannot be started on its own")]
+    [InlineData("Nowhere", "there is no scene named 'Nowhere'")]
+    public void A_start_scene_that_cannot_run_alone_is_refused_with_the_list_of_scenes(string scene, string why)
+    {
+        var result = VirtualScreen.RunGame(folder, ["--scene", scene, "--data-dir", Path.Combine(folder, "data")], timeoutSeconds: 60);
+        Assert.Equal(Program.ExitUsage, result.ExitCode);
+        Assert.Contains(why, result.Errors);
+        var list = result.Errors[(result.Errors.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..].Trim().Split(", ");
+        Assert.Contains("Garage", list);
+        Assert.Contains("Logo", list);
+        Assert.DoesNotContain("Loading", list);
     }
 
     [Theory]
@@ -106,6 +146,59 @@ public sealed class WindowTests : IDisposable
         var d = image.Data;
         for (int i = 0; i < d.Length; i += 4 * 7) seen.Add(d[i] << 16 | d[i + 1] << 8 | d[i + 2]);
         return seen.Count;
+    }
+
+    private static (int count, double meanX) Where(ImageResult image, Rect area, Func<byte, byte, byte, bool> match)
+    {
+        int count = 0;
+        long sumX = 0;
+        var d = image.Data;
+        for (int y = (int)area.Y; y < (int)area.YMax; y++)
+            for (int x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (!match(d[i], d[i + 1], d[i + 2])) continue;
+                count++;
+                sumX += x;
+            }
+        return (count, count == 0 ? double.NaN : (double)sumX / count);
+    }
+
+    private static (double R, double G, double B) Mean(ImageResult image, Rect area)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        var d = image.Data;
+        for (int y = (int)area.Y; y < (int)area.YMax; y++)
+            for (int x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                r += d[i];
+                g += d[i + 1];
+                b += d[i + 2];
+                n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    // Mean squared step between horizontal neighbours: an edge drawn over k pixels counts about 1/k of a sharp one.
+    private static double EdgeEnergy(ImageResult image, Rect area)
+    {
+        double sum = 0;
+        int n = 0;
+        var d = image.Data;
+        for (int y = (int)area.Y; y < (int)area.YMax; y++)
+            for (int x = (int)area.X; x + 1 < (int)area.XMax; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                for (int c = 0; c < 3; c++)
+                {
+                    double step = d[i + 4 + c] - d[i + c];
+                    sum += step * step;
+                }
+                n++;
+            }
+        return sum / n;
     }
 
     private static (int count, double meanX) Where(ImageResult image, Func<byte, byte, byte, bool> match)

@@ -18,12 +18,11 @@ namespace Shahrah.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable, IHostWindow
 {
     public const string WindowTitle = "شاهراه";
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
 
     private readonly EngineRuntime runtime;
     private readonly TextLayout layout;
     private readonly RaylibInputReader inputReader = new();
+    private readonly EndSignals signals = EndSignals.Listen();
     private GpuTextureCache? textures;
     private LabelTextureCache? labels;
     private SceneRenderer? sceneRenderer;
@@ -34,6 +33,8 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     private ScreenState? screen;
     private bool windowOpen;
     private bool fullScreen;
+    private string? rememberIn;
+    private (int Width, int Height) windowedSize = (WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight);
 
     /// <param name="runtime">A runtime whose scenes are registered.</param>
     /// <param name="script">Steps to play through the input; the runtime should then run on <paramref name="scriptClock"/>.</param>
@@ -49,20 +50,30 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public LabelTextureCache? Labels => labels;
     public string? ScriptFailure => Loop.ScriptFailure;
 
-    /// <summary>Opens the window and installs the text shaper, the sound output and the screen size in the engine.</summary>
-    public void Open(int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>The signal that ended the run, if one did.</summary>
+    public string? EndSignal => Loop.EndedBySystem ? signals.Signal?.ToString() ?? "a signal" : null;
+
+    /// <summary>
+    /// Opens the window, at the size asked for or else the one remembered in <paramref name="rememberIn"/> (which
+    /// also keeps the size and full-screen state the window is left with), fitted to the display; then installs
+    /// the text shaper, the sound output and the screen size in the engine.
+    /// </summary>
+    public void Open((int Width, int Height)? size = null, string? rememberIn = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         if (!Loop.IsScripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, WindowTitle);
+        Raylib.InitWindow(WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a graphics driver with OpenGL 3.3 available?)");
         windowOpen = true;
-        Raylib.SetWindowMinSize(640, 360);
+        this.rememberIn = rememberIn;
+        Place(WindowPlacement.Choose(rememberIn is null ? null : WindowPlacement.Load(rememberIn), size, DisplaySize()));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game (menus, pausing); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.HideCursor();
+        if (!MouseButtonTaps.TryInstall(out var why)) runtime.Log.Write(LogLevel.Info, $"Quick clicks within one frame are not seen: {why}");
         if (!Loop.IsScripted) Raylib.SetTargetFPS(Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         textures = new GpuTextureCache();
@@ -80,6 +91,27 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         ReportScreen(runtime);
     }
 
+    // The display's size is only known once the window system is up, so the window opens hidden and is sized,
+    // centred and made full screen before it is shown.
+    private void Place(WindowPlacement placement)
+    {
+        Raylib.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, placement.Width), Math.Min(WindowPlacement.MinHeight, placement.Height));
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        windowedSize = (placement.Width, placement.Height);
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        if (DisplaySize() is { } display)
+            Raylib.SetWindowPosition((int)at.X + (display.Width - placement.Width) / 2, (int)at.Y + (display.Height - placement.Height) / 2);
+        if (placement.FullScreen) ScreenState.For(runtime).FullScreen = true;
+    }
+
+    private static (int Width, int Height)? DisplaySize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
     /// <summary>Runs the frames until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
@@ -90,6 +122,8 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public bool RunOneFrame() => Loop.RunOneFrame();
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool EndRequested => signals.Requested;
 
     public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
@@ -113,6 +147,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         if (mw > 0 && mh > 0) s.CurrentResolution = new Resolution(mw, mh);
         s.Width = Raylib.GetScreenWidth();
         s.Height = Raylib.GetScreenHeight();
+        if (!fullScreen && !Raylib.IsWindowMinimized() && s.Width > 0 && s.Height > 0) windowedSize = (s.Width, s.Height);
         target.Input.ScreenSize = new Vector2(s.Width, s.Height);
     }
 
@@ -120,13 +155,14 @@ public sealed class DesktopHost : IDisposable, IHostWindow
 
     public void PumpAudio() => audio?.Pump();
 
-    public string? Draw(EngineRuntime target, string? screenshotPath, bool drawPointer)
+    public string? Draw(EngineRuntime target, string? screenshotPath, bool drawPointer, string? frameTimeText)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         string? error = null;
         Raylib.BeginDrawing();
         sceneTarget!.Draw(sceneRenderer!, target, width, height, screen!.RenderScale);
         uiRenderer!.Draw(ui!.ComputeLayout(new Vector2(width, height)));
+        if (!string.IsNullOrEmpty(frameTimeText)) FrameTimeOverlay.Draw(frameTimeText, height);
         if (drawPointer && (Loop.IsScripted || Raylib.IsCursorOnScreen())) SoftwareCursor.Draw(target.Input.PointerPosition, height / 720f);
         if (screenshotPath is not null) error = ScreenCapture.Save(screenshotPath);
         Raylib.EndDrawing();
@@ -138,11 +174,14 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     public void Dispose()
     {
         Loop.Stop();
+        signals.Dispose();
         audio?.Dispose();
         sceneTarget?.Dispose();
         sceneRenderer?.Dispose();
         labels?.Dispose();
         textures?.Dispose();
+        if (windowOpen && rememberIn is not null)
+            new WindowPlacement(windowedSize.Width, windowedSize.Height, fullScreen).Save(rememberIn);
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }

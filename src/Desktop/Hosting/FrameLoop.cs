@@ -22,14 +22,20 @@ public sealed class FrameLoop : IScriptHost
     private bool stopped;
     private string? pendingScreenshot;
     private double lastFrameTime;
+    private readonly IRealtimeClock frameClock;
+    private readonly FrameTimeMeter meter = new();
 
     /// <param name="scriptClock">The runtime's clock in a scripted run; advanced by the fixed frame time.</param>
-    public FrameLoop(EngineRuntime runtime, IHostWindow window, IReadOnlyList<ScriptStep>? script = null, ManualClock? scriptClock = null)
+    /// <param name="frameClock">What frame times are measured with; the runtime's clock unless scripted (whose clock is fixed).</param>
+    public FrameLoop(EngineRuntime runtime, IHostWindow window, IReadOnlyList<ScriptStep>? script = null, ManualClock? scriptClock = null,
+        IRealtimeClock? frameClock = null)
     {
         this.runtime = runtime;
         this.window = window;
         this.scriptClock = scriptClock;
+        this.frameClock = frameClock ?? (script is null ? runtime.Clock : new StopwatchClock());
         if (script is not null) this.script = new ScriptRunner(script, this, runtime.Input);
+        runtime.Scenes.SceneLoaded += scene => runtime.Log.Write(LogLevel.Info, $"Scene '{scene.Name}' loaded");
         lastFrameTime = runtime.Clock.Now;
     }
 
@@ -38,7 +44,13 @@ public sealed class FrameLoop : IScriptHost
     /// <summary>The failed step and why, when a scripted run failed.</summary>
     public string? ScriptFailure { get; private set; }
 
+    /// <summary>The run ended because the system asked (a signal), not by the script or the player.</summary>
+    public bool EndedBySystem { get; private set; }
+
     public double FrameTime => ScriptFrameTime;
+
+    /// <summary>The frame-time display (F3) is on.</summary>
+    public bool ShowFrameTime { get; set; }
     public string? LastScreenshotError { get; private set; }
 
     /// <summary>Runs until the window closes, the game quits or the script ends; 0, or 1 when the script failed.</summary>
@@ -53,6 +65,11 @@ public sealed class FrameLoop : IScriptHost
     public bool RunOneFrame()
     {
         if (stopped) return false;
+        if (window.EndRequested)
+        {
+            EndedBySystem = true;
+            return false;
+        }
         if (window.CloseRequested)
         {
             if (script is { Status: ScriptStatus.Running }) Fail("the window was closed before the script ended");
@@ -83,6 +100,7 @@ public sealed class FrameLoop : IScriptHost
 
         var screen = ScreenState.For(runtime);
         if (input.GetKeyDown(Key.F11)) screen.FullScreen = !screen.FullScreen;
+        if (input.GetKeyDown(Key.F3)) ShowFrameTime = !ShowFrameTime;
         if (screen.FullScreen != window.FullScreen) window.FullScreen = screen.FullScreen;
 
         runtime.Loop.RunFrame(dt);
@@ -91,8 +109,9 @@ public sealed class FrameLoop : IScriptHost
 
         var shot = pendingScreenshot;
         pendingScreenshot = null;
-        var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused);
+        var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused, ShowFrameTime ? meter.DisplayText : null);
         if (shot is not null) LastScreenshotError = error;
+        if (meter.FrameEnded(frameClock.Now) is { } summary) runtime.Log.Write(LogLevel.Info, summary);
         input.BeginFrame();
 
         TrackFocus();
@@ -123,6 +142,7 @@ public sealed class FrameLoop : IScriptHost
 
     private void SetFocus(bool hasFocus)
     {
+        runtime.Log.Write(LogLevel.Info, hasFocus ? "The game has the focus again" : "The game lost the focus");
         ApplicationState.For(runtime).IsFocused = hasFocus;
         runtime.SetApplicationFocus(hasFocus);
     }
@@ -145,8 +165,15 @@ public sealed class FrameLoop : IScriptHost
         script?.Fail(reason);
     }
 
+    // A widget that is found but off screen or under another fails the step: a player could not click it either.
     bool IScriptHost.TryLocateWidget(string name, out Vector2 centre)
-        => WidgetLocator.TryLocate(UISystem.For(runtime), runtime.Input.ScreenSize, name, out centre);
+    {
+        var ui = UISystem.For(runtime);
+        var size = runtime.Input.ScreenSize;
+        if (!WidgetLocator.TryLocate(ui, size, name, out centre, out var widget, out var shown)) return false;
+        if (WidgetLocator.WhyUnreachable(ui, size, widget!, shown) is { } why) throw new ScriptStepException(why);
+        return true;
+    }
 
     void IScriptHost.RequestScreenshot(string path)
     {
@@ -156,7 +183,7 @@ public sealed class FrameLoop : IScriptHost
 
     bool IScriptHost.LoadScene(string name)
     {
-        if (!runtime.Scenes.IsRegistered(name)) return false;
+        if (!StartScenes.CanStart(runtime, name)) return false;
         runtime.Scenes.LoadScene(name);
         return true;
     }

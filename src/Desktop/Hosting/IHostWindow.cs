@@ -8,6 +8,9 @@ public interface IHostWindow
     /// <summary>The player asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The system asked the game to end (a signal): it ends like a closed window, also in a scripted run.</summary>
+    bool EndRequested { get; }
+
     /// <summary>Focused and not minimized.</summary>
     bool HasFocus { get; }
 
@@ -22,6 +25,7 @@ public interface IHostWindow
     /// <summary>Sends the sound mixed this frame to the sound card.</summary>
     void PumpAudio();
 
-    /// <summary>Draws the frame (3D, interface, pointer); saves it as PNG when a path is given. Returns the save error, or null.</summary>
-    string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer);
+    /// <summary>Draws the frame (3D, interface, the frame-time text when given, pointer); saves it as PNG when a path
+    /// is given. Returns the save error, or null.</summary>
+    string? Draw(EngineRuntime runtime, string? screenshotPath, bool drawPointer, string? frameTimeText);
 }

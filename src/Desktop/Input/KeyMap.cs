@@ -40,6 +40,19 @@ public static class KeyMap
         (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
 
+    private static readonly Dictionary<KeyboardKey, Key> FromRaylibKeys = BuildReverse();
+
+    /// <summary>The game's key for a raylib key, None where the game has none.</summary>
+    public static Key FromRaylib(KeyboardKey key) => FromRaylibKeys.GetValueOrDefault(key, Key.None);
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var reverse = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < Keys.Length; i++)
+            if (Keys[i] != KeyboardKey.Null) reverse.TryAdd(Keys[i], (Key)i);
+        return reverse;
+    }
+
     /// <summary>A key from its raylib name (Up, Enter, Escape, A, F11…), case-insensitive; digits may be written as 0–9.</summary>
     public static bool TryParseKey(string name, out Key key)
     {

@@ -9,18 +9,44 @@ public sealed class RaylibInputReader
 {
     private const int Gamepad = 0;
     private readonly char[] utf16 = new char[2];
+    private readonly bool[] pressedKeys = new bool[Enum.GetValues<Key>().Length];
+
+    private static void ReadButton(InputState input, int index, MouseButton button)
+    {
+        bool down = Raylib.IsMouseButtonDown(button);
+        if (MouseButtonTaps.TakePresses(index) > 0) Tap(input.GetPointerButton(index), down, d => input.SetPointerButton(index, d));
+        else input.SetPointerButton(index, down);
+    }
+
+    /// <summary>A press seen this frame: down and up again (a tap), or up and down again (a second press), so the
+    /// game sees the press even when the held state alone would not show it.</summary>
+    private static void Tap(bool wasDown, bool isDown, Action<bool> set)
+    {
+        if (!isDown) { set(true); set(false); }
+        else if (wasDown) { set(false); set(true); }
+        else set(true);
+    }
 
     public void Read(InputState input)
     {
+        // Raylib queues every key press, so one pressed and released within the frame still counts.
+        Array.Clear(pressedKeys);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            pressedKeys[(int)(k == KeyboardKey.KpEnter ? Key.Enter : KeyMap.FromRaylib(k))] = true;
         var keys = KeyMap.Keys;
         for (int i = 1; i < keys.Length; i++)
-            if (keys[i] != KeyboardKey.Null) input.SetKey((Key)i, Raylib.IsKeyDown(keys[i]));
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+        {
+            if (keys[i] == KeyboardKey.Null) continue;
+            var key = (Key)i;
+            bool down = Raylib.IsKeyDown(keys[i]) || (key == Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            if (pressedKeys[i]) Tap(input.GetKey(key), down, d => input.SetKey(key, d));
+            else input.SetKey(key, down);
+        }
 
         input.SetPointerPosition(Raylib.GetMousePosition());
-        input.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadButton(input, 0, MouseButton.Left);
+        ReadButton(input, 1, MouseButton.Right);
+        ReadButton(input, 2, MouseButton.Middle);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 

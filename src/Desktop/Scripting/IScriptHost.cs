@@ -17,6 +17,6 @@ public interface IScriptHost
     /// <summary>The error of the last screenshot, or null once it was saved.</summary>
     string? LastScreenshotError { get; }
 
-    /// <summary>Loads a scene at the end of the coming frame; false when no scene has that name.</summary>
+    /// <summary>Loads a scene at the end of the coming frame; false when no startable scene has that name.</summary>
     bool LoadScene(string name);
 }

@@ -18,7 +18,7 @@ public static class ScriptParser
 {
     public const string Usage = """
         wait N | wait Xs | press KEY | hold KEY Xs | click NAME | click X Y | drag X1 Y1 X2 Y2 Xs |
-        type TEXT | screenshot PATH | scene NAME | quit
+        see NAME | type TEXT | screenshot PATH | scene NAME | quit
         """;
 
     public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
@@ -64,6 +64,9 @@ public static class ScriptParser
                 if (args.Length == 2 && TryNumber(args[0], out float x) && TryNumber(args[1], out float y))
                     return new ClickPointStep(number, line, new Vector2(x, y));
                 return new ClickWidgetStep(number, line, rest);
+            case "see":
+                if (args.Length == 0) throw Bad("expected 'see NAME'");
+                return new SeeWidgetStep(number, line, rest);
             case "drag":
                 if (args.Length != 5) throw Bad("expected 'drag X1 Y1 X2 Y2 Xs'");
                 return new DragStep(number, line,

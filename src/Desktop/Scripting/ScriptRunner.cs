@@ -89,6 +89,7 @@ public sealed class ScriptRunner
         HoldStep s => Hold(s.Key, Math.Max(1, Frames(s.Seconds))),
         ClickWidgetStep s => ClickWidget(s.Name),
         ClickPointStep s => Click(s.Point),
+        SeeWidgetStep s => See(s.Name),
         DragStep s => Drag(s.From, s.To, Frames(s.Seconds)),
         TypeStep s => Type(s.Text),
         ScreenshotStep s => Screenshot(s.Path),
@@ -115,6 +116,12 @@ public sealed class ScriptRunner
         if (!host.TryLocateWidget(name, out var centre))
             throw new ScriptStepException($"no active widget is named '{name}'");
         return Click(centre);
+    }
+
+    private IEnumerable<int> See(string name)
+    {
+        if (!host.TryLocateWidget(name, out _)) throw new ScriptStepException($"no active widget is named '{name}'");
+        yield return 0;
     }
 
     private IEnumerable<int> Click(Vector2 point)
@@ -164,7 +171,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<int> Scene(string name)
     {
-        if (!host.LoadScene(name)) throw new ScriptStepException($"no scene is named '{name}'");
+        if (!host.LoadScene(name)) throw new ScriptStepException($"no scene that can be started is named '{name}'");
         yield return 0;
     }
 }

@@ -19,6 +19,9 @@ public sealed record HoldStep(int Line, string Source, Key Key, double Seconds) 
 
 public sealed record ClickWidgetStep(int Line, string Source, string Name) : ScriptStep(Line, Source);
 
+/// <summary>Checks that the named widget is shown, on screen and not covered, without clicking it.</summary>
+public sealed record SeeWidgetStep(int Line, string Source, string Name) : ScriptStep(Line, Source);
+
 public sealed record ClickPointStep(int Line, string Source, Vector2 Point) : ScriptStep(Line, Source);
 
 public sealed record DragStep(int Line, string Source, Vector2 From, Vector2 To, double Seconds) : ScriptStep(Line, Source);

@@ -37,6 +37,10 @@ public sealed class UiRenderer(GpuTextureCache textures, LabelTextureCache label
                 case MapGraphic map:
                     DrawMap(map, item);
                     break;
+                case ModalBlocker:
+                    var r = item.ScreenRect;
+                    Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), Colors.ToRaylib(item.Color));
+                    break;
             }
         }
         if (scissor is not null) Raylib.EndScissorMode();

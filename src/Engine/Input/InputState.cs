@@ -69,6 +69,9 @@ public sealed class InputState
     /// <summary>An axis driven by an on-screen control; added to the keyboard and gamepad value.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
 
+    /// <summary>Any key, pointer button or gamepad button went down since the last frame.</summary>
+    public bool AnyButtonDown => keys.AnyPressed || pointer.AnyPressed || pad.AnyPressed;
+
     public bool GetKey(Key key) => keys.Down[(int)key];
     public bool GetKeyDown(Key key) => keys.Pressed[(int)key];
     public bool GetKeyUp(Key key) => keys.Released[(int)key];
@@ -109,12 +112,13 @@ public sealed class InputState
         public readonly bool[] Down = new bool[count];
         public readonly bool[] Pressed = new bool[count];
         public readonly bool[] Released = new bool[count];
+        public bool AnyPressed;
 
         public void Set(int index, bool down)
         {
             if (Down[index] == down) return;
             Down[index] = down;
-            if (down) Pressed[index] = true;
+            if (down) Pressed[index] = AnyPressed = true;
             else Released[index] = true;
         }
 
@@ -122,6 +126,7 @@ public sealed class InputState
         {
             Array.Clear(Pressed);
             Array.Clear(Released);
+            AnyPressed = false;
         }
     }
 }
@@ -132,6 +137,7 @@ public static class Input
     private static InputState State => EngineRuntime.Current.Input;
 
     public static float GetAxis(string name) => State.GetAxis(name);
+    public static bool AnyButtonDown => State.AnyButtonDown;
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

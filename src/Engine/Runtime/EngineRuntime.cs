@@ -28,6 +28,8 @@ public sealed class EngineRuntime : IDisposable
         Log = new LogSink { WriteToStandardError = options.LogToStandardError };
         DataDirectory = AppPaths.Normalize(options.DataDirectory ?? AppPaths.DefaultDataDirectory());
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataDirectory, "log.txt"));
+        if (AtomicFile.RemoveStaleTempFiles(DataDirectory) is > 0 and var stale)
+            Log.Write(LogLevel.Info, $"Removed {stale} temp file(s) left by interrupted saves");
         Clock = options.Clock ?? new StopwatchClock();
         Time = new TimeState(Clock);
         Objects = new ObjectLifecycle(this);

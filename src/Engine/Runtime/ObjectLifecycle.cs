@@ -12,6 +12,8 @@ public sealed class ObjectLifecycle
     private readonly List<EngineObject> pendingDestroys = new();
     private readonly List<(EngineObject obj, double time)> timedDestroys = new();
     private readonly List<GameObject> deferred = new();
+    // Roots of the hierarchies being destroyed: whatever their OnDisable or OnDestroy wakes below them stays asleep.
+    private readonly List<GameObject> tearingDown = new();
     private int deferralDepth;
 
     internal ObjectLifecycle(EngineRuntime runtime) => this.runtime = runtime;
@@ -61,8 +63,16 @@ public sealed class ObjectLifecycle
         foreach (var child in go.Transform.children) UpdateActiveInHierarchy(child.GameObject, go.activeInHierarchy);
     }
 
-    private static bool ShouldRun(GameObject go)
-        => go.Scene is { IsLoaded: true } && go.activeInHierarchy && !go.IsDestroyed;
+    private bool ShouldRun(GameObject go)
+        => go.Scene is { IsLoaded: true } && go.activeInHierarchy && !go.IsDestroyed
+           && (tearingDown.Count == 0 || !IsTearingDown(go));
+
+    private bool IsTearingDown(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.parent)
+            if (tearingDown.Contains(t.GameObject)) return true;
+        return false;
+    }
 
     private void Refresh(GameObject go)
     {
@@ -106,15 +116,21 @@ public sealed class ObjectLifecycle
 
     private void Deactivate(Component c)
     {
-        if (!c.running) return;
+        if (!Unregister(c)) return;
+        try { c.CallOnDisable(); }
+        catch (Exception e) { runtime.ReportException(e, c, "OnDisable"); }
+    }
+
+    private bool Unregister(Component c)
+    {
+        if (!c.running) return false;
         c.running = false;
         fixedUpdates.Remove(c);
         updates.Remove(c);
         lateUpdates.Remove(c);
         focusListeners.Remove(c);
         pendingStarts.Remove(c);
-        try { c.CallOnDisable(); }
-        catch (Exception e) { runtime.ReportException(e, c, "OnDisable"); }
+        return true;
     }
 
     internal void RunStarts()
@@ -243,8 +259,16 @@ public sealed class ObjectLifecycle
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        DisableRecursive(go);
-        DestroyRecursive(go);
+        tearingDown.Add(go);
+        try
+        {
+            DisableRecursive(go);
+            DestroyRecursive(go);
+        }
+        finally
+        {
+            tearingDown.RemoveAt(tearingDown.LastIndexOf(go));
+        }
         var parent = go.Transform.parent;
         if (parent is not null) parent.children.Remove(go.Transform);
         else go.Scene?.RemoveRoot(go);
@@ -286,6 +310,8 @@ public sealed class ObjectLifecycle
                 try { c.CallOnDestroy(); }
                 catch (Exception e) { runtime.ReportException(e, c, "OnDestroy"); }
             }
+            // Something made or woken after the disable pass (a child added late) must not stay in the update lists.
+            if (Unregister(c)) runtime.Coroutines.StopAll(c);
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;

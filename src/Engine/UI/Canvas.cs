@@ -4,9 +4,9 @@ namespace Shahrah.Engine;
 
 /// <summary>
 /// The root of a user-interface tree, on an object tagged "Canvas". Widgets are laid out in canvas units
-/// against the reference resolution; the canvas scales them to the window, matching its width, its height or
-/// a blend of both (in log space, so halving one and doubling the other cancel out). Canvases with a higher
-/// sort order are drawn on top.
+/// against the reference resolution; the canvas scales them to the window so that the whole reference area
+/// fits (from 4:3 to 21:9 every widget stays on screen), or by a blend of matching the window's width and
+/// height. Canvases with a higher sort order are drawn on top.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -14,7 +14,10 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>0 matches the window's width, 1 its height; values in between blend the two.</summary>
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.Expand;
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the window's width, 1 its height;
+    /// values in between blend the two (in log space, so halving one and doubling the other cancel out).</summary>
     public float MatchWidthOrHeight = 0.5f;
 
     public int SortOrder;
@@ -28,6 +31,8 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor(Vector2 windowSize)
     {
         if (windowSize.X <= 0 || windowSize.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand)
+            return MathF.Min(windowSize.X / ReferenceResolution.X, windowSize.Y / ReferenceResolution.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float logWidth = MathF.Log2(windowSize.X / ReferenceResolution.X);
         float logHeight = MathF.Log2(windowSize.Y / ReferenceResolution.Y);

@@ -5,8 +5,9 @@ namespace Shahrah.Engine;
 /// <summary>
 /// Lays out every active canvas for a window size: each widget's rectangle in window pixels (origin top
 /// left), the draw order (canvases by sort order, then hierarchy order, later siblings on top), the clipping
-/// rectangles of masks, and the pointer targets. The result depends only on the widgets and the window size;
-/// each rectangle is also left on its RectTransform for widgets that map pointer positions.
+/// rectangles of masks, and the pointer targets (while a modal panel is shown, only its own). The result
+/// depends only on the widgets and the window size; each rectangle is also left on its RectTransform for
+/// widgets that map pointer positions.
 /// Buffers are reused, so a steady interface lays out without allocating.
 /// </summary>
 public sealed class UILayout
@@ -16,6 +17,9 @@ public sealed class UILayout
     private readonly List<SelectableEntry> selectables = new();
     private readonly List<Canvas> sorted = new();
     private int pass;
+    // The modal panel drawn last, if any: only its targets (from its blocker on) take the pointer.
+    private ModalBlocker? modal;
+    private int modalTargetsStart, modalTargetsEnd, modalSelectablesStart, modalSelectablesEnd;
 
     /// <summary>What to draw, first to last.</summary>
     public IReadOnlyList<UIDrawItem> DrawItems => drawItems;
@@ -35,6 +39,7 @@ public sealed class UILayout
         selectables.Clear();
         WindowSize = windowSize;
         if (++pass == 0) pass = 1;
+        modal = null;
 
         sorted.Clear();
         for (int i = 0; i < canvases.Count; i++) sorted.Add(canvases[i]);
@@ -58,6 +63,20 @@ public sealed class UILayout
             var context = new Context(canvas, ppu, windowSize.Y, new Rect(0, 0, windowSize.X, windowSize.Y), false, 1f, true, true);
             VisitNode(go, root, Vector2.One, Vector2.Zero, context, isRoot: true);
         }
+        if (modal is not null) KeepOnlyModalSelectables();
+    }
+
+    /// <summary>The modal panel that takes the pointer and the keyboard now, or null.</summary>
+    public ModalBlocker? ActiveModal => modal;
+
+    // Widgets behind a modal panel leave the layout's selectables, so Tab, arrows and the gamepad stay in the
+    // panel and a focused widget behind it loses the focus.
+    private void KeepOnlyModalSelectables()
+    {
+        for (int i = 0; i < selectables.Count; i++)
+            if (i < modalSelectablesStart || i >= modalSelectablesEnd) selectables[i].Selectable.layoutPass = 0;
+        selectables.RemoveRange(modalSelectablesEnd, selectables.Count - modalSelectablesEnd);
+        selectables.RemoveRange(0, modalSelectablesStart);
     }
 
     /// <summary>The top-most raycast target under a window point, or null.</summary>
@@ -66,7 +85,9 @@ public sealed class UILayout
     /// <summary>The top-most raycast target under a window point; interactable is false below a locked group.</summary>
     public Graphic? HitTest(Vector2 screenPoint, out bool interactable)
     {
-        for (int i = targets.Count - 1; i >= 0; i--)
+        int top = modal is null ? targets.Count : modalTargetsEnd;
+        int bottom = modal is null ? 0 : modalTargetsStart;
+        for (int i = top - 1; i >= bottom; i--)
         {
             var t = targets[i];
             if (!t.ScreenRect.Contains(screenPoint)) continue;
@@ -139,10 +160,13 @@ public sealed class UILayout
         }
 
         float pixelsPerUnit = context.PixelsPerUnit * MathF.Abs(scale.Y);
+        var blocker = ModalBlockerOf(components);
+        if (blocker is not null && !screen.IsEmpty && context.BlocksRaycasts) BeginModal(blocker, context, pixelsPerUnit);
+        else blocker = null;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || c is ModalBlocker) continue;
             if (c is Graphic g)
             {
                 var color = g.Color * g.StateTint;
@@ -188,17 +212,46 @@ public sealed class UILayout
                 }
                 VisitNode(child, childLocal, scale, offset, context, isRoot: false);
             }
-            return;
         }
-
-        for (int i = 0; i < children.Count; i++)
+        else
         {
-            var child = children[i].GameObject;
-            if (!child.activeSelf) continue;
-            var childRt = child.GetComponent<RectTransform>();
-            var childLocal = childRt?.ComputeRect(local) ?? local;
-            VisitNode(child, childLocal, scale, offset, context, isRoot: false);
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i].GameObject;
+                if (!child.activeSelf) continue;
+                var childRt = child.GetComponent<RectTransform>();
+                var childLocal = childRt?.ComputeRect(local) ?? local;
+                VisitNode(child, childLocal, scale, offset, context, isRoot: false);
+            }
         }
+        if (blocker is not null && modal == blocker)
+        {
+            modalTargetsEnd = targets.Count;
+            modalSelectablesEnd = selectables.Count;
+        }
+    }
+
+    private static ModalBlocker? ModalBlockerOf(List<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ModalBlocker { IsDestroyed: false } b && b.IsActiveAndEnabled) return b;
+        return null;
+    }
+
+    // The blocker covers the whole window, unclipped, beneath the panel's own graphics; a later modal replaces
+    // an earlier one, and one nested in it ends inside it.
+    private void BeginModal(ModalBlocker blocker, Context context, float pixelsPerUnit)
+    {
+        var window = new Rect(0, 0, WindowSize.X, WindowSize.Y);
+        var color = blocker.Color;
+        color.A *= context.Alpha;
+        if (color.A > 0) drawItems.Add(new UIDrawItem(blocker, window, window, false, color, pixelsPerUnit, context.Canvas));
+        modal = blocker;
+        modalTargetsStart = targets.Count;
+        modalSelectablesStart = selectables.Count;
+        targets.Add(new RaycastEntry(blocker, window, window, false, true));
+        modalTargetsEnd = targets.Count;
+        modalSelectablesEnd = selectables.Count;
     }
 
     private static Rect ToScreen(Rect local, Vector2 scale, Vector2 offset, Context context)

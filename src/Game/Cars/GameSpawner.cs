@@ -120,8 +120,8 @@ public sealed class GameSpawner : Behaviour
 
     private static void ReleaseUnusedAssets()
     {
-        // What the previous scene left behind (meshes, textures, sounds) goes before the world settles in.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        // What the previous scene left behind (meshes, textures, sounds) goes before the world settles in; in the
+        // background, so the first frames of the world do not wait for it.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 }

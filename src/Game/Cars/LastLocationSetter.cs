@@ -9,6 +9,8 @@ public sealed class LastLocationSetter : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != CGData.Data.PlayerCarTag) return;
-        FindObjectOfType<GameSpawner>()?.SetLasLocation(other.Transform);
+        // The car's colliders sit on its parts (the cabin is a metre up): the place is the car's own pose,
+        // or a respawn would drop the new car from the height of the part that entered.
+        FindObjectOfType<GameSpawner>()?.SetLasLocation(other.AttachedRigidbody?.Transform ?? other.Transform);
     }
 }

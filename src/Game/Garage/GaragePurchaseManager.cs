@@ -20,6 +20,12 @@ public sealed class GaragePurchaseManager : Behaviour
     public Action? BuyAction;
     public Action? SaveAction;
 
+    // Modal while it offers a purchase or a fitting; a click beside it closes it and reaches nothing behind.
+    protected override void Awake()
+    {
+        foreach (var panel in new[] { PurchaseUI, DoneUI }) if (panel is not null) ModalBlocker.On(panel).OutsideClick.AddListener(HideAll);
+    }
+
     public void SetPurChaseUi(Action action, Action ActionDone, int price)
     {
         HideAll();

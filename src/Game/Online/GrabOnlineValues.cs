@@ -22,6 +22,11 @@ public sealed partial class GrabOnlineValues : Behaviour
 
     public string ConstantValueSaveName = "ConstantValues";
 
+    // What one frame reads of a long text, in characters, each marked item counting as ItemCost more (a record
+    // is made for it however short it is). Measured by the remote-config benchmark to stay near a millisecond.
+    private const int SliceCost = 64 * 1024;
+    private const int ItemCost = 512;
+
     /// <summary>The developer copy of the built-in values; the game never reads it.</summary>
     public const string DeveloperCopyExtension = ".josn";
 
@@ -54,14 +59,40 @@ public sealed partial class GrabOnlineValues : Behaviour
             yield break;
         }
 
-        int applied = 0;
-        foreach (var values in RemoteConfigurationText.ConstantValuesItems(request.Text))
+        if (request.Data.Length > RemoteConfigurationText.MaxTextBytes)
         {
-            ConstValues = values;
-            TryWriteCache(values);
-            applied++;
+            Log.Warning($"Remote configuration refused: the text is {request.Data.Length} bytes, more than the {RemoteConfigurationText.MaxTextBytes} a configuration may have");
+            yield break;
         }
-        Log.Info($"Remote configuration fetched: {applied} constant-values item(s) applied");
+
+        // Only the last usable item ends up in force, so it alone is put in force and cached; a long text is
+        // read a slice a frame so the game never stalls on it.
+        Constant_values? last = null;
+        int applied = 0, skipped = 0, sliceCost = 0, itemStart = 0;
+        string firstProblem = "";
+        foreach (var item in RemoteConfigurationText.MarkedItems(request.Text))
+        {
+            if (item.Values is { } values)
+            {
+                last = values;
+                applied++;
+            }
+            else if (skipped++ == 0) firstProblem = item.Why;
+            sliceCost += item.End - itemStart + ItemCost;
+            itemStart = item.End;
+            if (sliceCost >= SliceCost)
+            {
+                sliceCost = 0;
+                yield return null;
+            }
+        }
+        if (last is not null)
+        {
+            ConstValues = last;
+            TryWriteCache(last);
+        }
+        if (skipped > 0) Log.Info($"Remote configuration: {skipped} constant-values item(s) skipped (the first: {firstProblem})");
+        Log.Info($"Remote configuration fetched: {applied} usable constant-values item(s){(last is null ? "" : ", the last now in force")}");
     }
 
     /// <summary>Writes the built-in values beside the cache under the developer extension.</summary>
@@ -105,7 +136,7 @@ public sealed partial class GrabOnlineValues : Behaviour
         {
             JsonSaveSystem.SaveData(ConstantValueSaveName, values);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // The values stay in force for this run; the cache keeps its last whole content.
             Log.Warning($"Remote configuration: the cache cannot be written ({e.Message})");

@@ -98,6 +98,7 @@ public sealed class In_AppMessaging : Behaviour
         var template = MessagePannel!;
         var panel = EngineObject.Instantiate(template, template.Transform.Parent);
         panel.Name = template.Name;
+        ModalBlocker.On(panel).Color = new Color(0, 0, 0, 0.45f);
         panel.SetActive(true);
 
         var title = Child(panel, TitleChild)?.GetComponent<Label>();

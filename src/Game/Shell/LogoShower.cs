@@ -5,6 +5,7 @@ namespace Shahrah.Game.Shell;
 /// <summary>
 /// Shows the logos one after the other: each fades in, stays, and fades out; after the last one DoneEvent is
 /// raised once. Only the current logo's opacity is written, so the logos are expected to start transparent.
+/// A click, a key or a gamepad button skips the rest.
 /// </summary>
 public sealed class LogoShower : Behaviour
 {
@@ -28,6 +29,11 @@ public sealed class LogoShower : Behaviour
     protected override void Update()
     {
         if (done) return;
+        if (Input.AnyButtonDown && currentindex <= logos.Length - 1)
+        {
+            Skip();
+            return;
+        }
         float delta = Time.DeltaTime;
         switch (state)
         {
@@ -66,6 +72,17 @@ public sealed class LogoShower : Behaviour
                 }
                 break;
         }
+    }
+
+    // A click, a key or a gamepad button: the current logo goes and what follows the logos starts now.
+    private void Skip()
+    {
+        SetOpacity(0);
+        currentindex = logos.Length;
+        state = State.FadeIn;
+        time = 0;
+        done = true;
+        DoneEvent.Invoke();
     }
 
     private void SetOpacity(float alpha)

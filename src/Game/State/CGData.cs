@@ -15,12 +15,17 @@ public static class CGData
     /// </summary>
     public static void SetMoney(int Amount) => Data.Money = (int)Math.Clamp((long)Data.Money + Amount, int.MinValue, int.MaxValue);
 
-    /// <summary>Spends the coins if the balance allows it, shows the outcome as a toast, and says whether it did.</summary>
+    /// <summary>Spends the coins if the balance allows it (and then saves the game state), shows the outcome as a
+    /// toast, and says whether it did.</summary>
     public static bool SetPurchase(int Amount)
     {
         int money = Data.Money;
         bool affordable = money >= Amount;
-        if (affordable) Data.Money = money - Amount;
+        if (affordable)
+        {
+            Data.Money = money - Amount;
+            SaveController.SaveAfterPayment();
+        }
         Tolm_Notification.Notif(new Tolm_Notification_Message(0, 1.0f,
             affordable ? PurchaseSucceededTitle : PurchaseFailedTitle, "", null, null, null));
         return affordable;

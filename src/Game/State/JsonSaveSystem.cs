@@ -19,8 +19,11 @@ public static class JsonSaveSystem
         WriteIndented = false,
         // The text is a file, never put into a page: keep Persian and symbols as they are.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new Vector3Converter() },
+        Converters = { new Vector3Converter(), new FiniteSingleConverter() },
     };
+
+    // Strict: a lone UTF-16 surrogate is damage, not something to replace quietly.
+    private static readonly System.Text.UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static void SaveData<T>(string Path, T Script)
     {
@@ -39,14 +42,39 @@ public static class JsonSaveSystem
 
     public static T FromJson<T>(string text) where T : class, new()
     {
+        byte[] utf8;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, options) ?? throw new SaveFileException($"the text is not a {typeof(T).Name} object");
+            utf8 = strictUtf8.GetBytes(text);
+        }
+        catch (System.Text.EncoderFallbackException e)
+        {
+            throw new SaveFileException($"the text is not a {typeof(T).Name} object: it holds a lone UTF-16 surrogate", e);
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(utf8, options) ?? throw new SaveFileException($"the text is not a {typeof(T).Name} object");
         }
         catch (JsonException e)
         {
             throw new SaveFileException($"the text is not a {typeof(T).Name} object: {e.Message}", e);
         }
+    }
+
+    /// <summary>A number beyond what a float holds reads as infinity, which no record can use or write back: reject it.</summary>
+    private static float ReadFinite(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw new JsonException("a number was expected");
+        float value = reader.GetSingle();
+        if (!float.IsFinite(value)) throw new JsonException($"the number {System.Text.Encoding.UTF8.GetString(reader.ValueSpan)} is out of range");
+        return value;
+    }
+
+    private sealed class FiniteSingleConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadFinite(ref reader);
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
     }
 
     /// <summary>Three-float vectors as {"x":..,"y":..,"z":..}.</summary>
@@ -63,9 +91,9 @@ public static class JsonSaveSystem
                 reader.Read();
                 switch (key)
                 {
-                    case "x": v.X = reader.GetSingle(); break;
-                    case "y": v.Y = reader.GetSingle(); break;
-                    case "z": v.Z = reader.GetSingle(); break;
+                    case "x": v.X = ReadFinite(ref reader); break;
+                    case "y": v.Y = ReadFinite(ref reader); break;
+                    case "z": v.Z = ReadFinite(ref reader); break;
                     default: reader.Skip(); break;
                 }
             }

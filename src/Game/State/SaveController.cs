@@ -4,8 +4,8 @@ namespace Shahrah.Game.State;
 
 /// <summary>
 /// Reads the game state from its file when a scene holding this starts, and writes it each time the
-/// application loses focus and when the game leaves its scene (<see cref="SaveBeforeLeaving"/>), so the next
-/// scene's read finds what was earned here. A failure is logged and leaves the live record as it was.
+/// application loses focus, after each payment, and when the game leaves its scene (<see cref="SaveBeforeLeaving"/>),
+/// so the next scene's read finds what was earned here. A failure is logged and leaves the live record as it was.
 /// </summary>
 public class SaveController : Behaviour
 {
@@ -32,16 +32,23 @@ public class SaveController : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) Write();
+        if (!hasFocus) WriteGameState();
+    }
+
+    /// <summary>
+    /// Called after the player paid coins: the game state is written at once, so a crash or a killed process
+    /// never loses a purchase. Only where a controller read the stored state, or defaults would replace it.
+    /// </summary>
+    public static void SaveAfterPayment()
+    {
+        if (!EngineRuntime.HasCurrent) return;
+        FindObjectOfType<SaveController>()?.WriteGameState();
     }
 
     /// <summary>Called by the scene flow before it changes scene: the scene's state goes to the file the next scene reads.</summary>
-    public static void SaveBeforeLeaving()
-    {
-        if (FindObjectOfType<SaveController>() is not null) Write();
-    }
+    public static void SaveBeforeLeaving() => SaveAfterPayment();
 
-    private static void Write()
+    private void WriteGameState()
     {
         var path = SaveFilePaths.GameState;
         try

@@ -19,6 +19,13 @@ public sealed class HelpPages : Behaviour
 
     public int CurrentPage => Array.FindIndex(Pages, p => p.ActiveSelf);
 
+    // The help that opened by itself on a first start takes the gamepad's focus too.
+    protected override void Start()
+    {
+        int page = CurrentPage;
+        if (page >= 0 && page < PageButtons.Length) UISystem.Current.SetFocus(PageButtons[page], visible: false);
+    }
+
     public void Open(bool fromMenu)
     {
         OpenedFromMenu = fromMenu;

@@ -4,7 +4,7 @@ using Shahrah.Game.Shell;
 namespace Shahrah.Game.World;
 
 /// <summary>
-/// Escape, P or the gamepad's Start opens and closes the pause menu; the panel pauses the game while shown.
+/// Escape, P or the gamepad's Start opens and closes the pause menu (B closes it too); the panel pauses the game while shown.
 /// The menu's buttons resume, open the help, go back to the garage or quit.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -20,7 +20,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
-            && !(IsOpen && Input.GetGamepadButtonDown(GamepadButton.B))) return;
+            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
         if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
         else if (Help is not null && Help.IsOpen)
         {

@@ -27,6 +27,7 @@ public sealed partial class TimeOfDay : Behaviour
             // An old or damaged save: the lighting is cosmetic, so fall back rather than leave the world unlit.
             Log.Warning($"Stored lighting preset {stored} is not one of the {States.Length} presets; using preset 0");
             stored = 0;
+            CGData.Data.Wheater = stored;
         }
         ChangeState(stored);
     }

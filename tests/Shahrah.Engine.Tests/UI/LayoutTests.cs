@@ -37,9 +37,37 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Rect(670 * scale, 300 * scale, 50 * scale, 30 * scale), innerRect.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(3840, 2160)]
+    public void By_default_the_whole_reference_area_fits_the_window_so_widgets_placed_in_it_stay_on_screen(int width, int height)
+    {
+        var window = new Vector2(width, height);
+        var size = scene.Canvas.CanvasSize(window);
+        Assert.True(size.X >= 1280 - 0.01f && size.Y >= 720 - 0.01f, $"canvas {size} at {width} × {height}");
+        Assert.True(MathF.Abs(size.X - 1280) < 0.01f || MathF.Abs(size.Y - 720) < 0.01f, $"canvas {size} is larger than needed");
+
+        // A panel placed from the left edge to 20 units short of 1280 lies inside the window.
+        var panel = Panel(scene.Root, "wide panel");
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(760 + 250, 0), new Vector2(500, 700));
+        scene.UI.ComputeLayout(window);
+        var r = panel.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(r.X, 0, width);
+        Assert.InRange(r.XMax, 0, width + 0.01f);
+        Assert.InRange(r.Y, 0, height);
+        Assert.InRange(r.YMax, 0, height + 0.01f);
+    }
+
     [Fact]
     public void A_window_of_another_shape_blends_width_and_height_by_the_match_factor()
     {
+        scene.Canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         // 2560 × 720: twice as wide, as tall. Half-and-half match in log space gives √2.
         Assert.Equal(MathF.Sqrt(2), scene.Canvas.ScaleFactor(new Vector2(2560, 720)), 4);
         scene.Canvas.MatchWidthOrHeight = 1;

@@ -184,7 +184,9 @@ public sealed class GameSpawnerTests : IDisposable
             mark.Transform.Rotation = volume.Transform.Rotation;
             spawner.SpawCar(false, mark.Transform);
             runner.Step(10);
-            Assert.True(Vector3.Distance(volume.Transform.Position, spawner.CurrentPlace!.Position) < 3f);
+            Assert.True(Vector3.Distance(volume.Transform.Position with { Y = 0 }, spawner.CurrentPlace!.Position with { Y = 0 }) < 3f);
+            // The car's own pose, on its wheels: a new car put there does not fall.
+            Assert.InRange(spawner.CurrentPlace.Position.Y, -0.1f, 0.3f);
             recorded = spawner.CurrentPlace.Position;
         }
         spawner.Respawn();

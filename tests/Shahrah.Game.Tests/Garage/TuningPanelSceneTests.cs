@@ -78,4 +78,40 @@ public sealed class TuningPanelSceneTests : IDisposable
         runner.Input.SetKey(Key.D, false);
         Assert.Equal(0, EngineObject.FindObjectOfType<ModelViewer>()!.CurrentIndex);
     }
+
+    [Fact]
+    public void The_purchase_dialog_is_modal_a_click_beside_it_closes_it_and_reaches_nothing_behind()
+    {
+        Click("Tuning Button");
+        Click("Designs Tab");
+        Click("Designs Page Item 2");
+        var dialog = EngineObject.FindObjectOfType<GaragePurchaseManager>()!;
+        Assert.True(dialog.PurchaseUI!.ActiveSelf);
+        var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
+
+        // The next-car button lies behind the dialog's blocker: the car stays, the dialog closes, nothing is bought.
+        PointerClick(Widget<Button>("Next Button"));
+        Assert.Equal(0, viewer.CurrentIndex);
+        Assert.False(dialog.PurchaseUI.ActiveSelf);
+        Assert.Equal(10000, CGData.Data.Money);
+
+        // Closed, the same click reaches the button; a click on the dialog itself keeps it open.
+        Click("Designs Page Item 2");
+        PointerClick(Widget<Button>("Part Buy Button"));
+        Assert.True(dialog.DoneUI!.ActiveSelf);
+        runner.Press(Key.Escape);
+        Assert.False(dialog.DoneUI.ActiveSelf);
+        PointerClick(Widget<Button>("Next Button"));
+        Assert.Equal(1, viewer.CurrentIndex);
+    }
+
+    private void PointerClick(Component widget)
+    {
+        runner.Step();
+        runner.Input.SetPointerPosition(widget.GetComponent<RectTransform>()!.ScreenRect.Center);
+        runner.Input.SetPointerButton(0, true);
+        runner.Step();
+        runner.Input.SetPointerButton(0, false);
+        runner.Step();
+    }
 }

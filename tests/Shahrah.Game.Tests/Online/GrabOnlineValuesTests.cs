@@ -10,29 +10,15 @@ namespace Shahrah.Game.Tests.Online;
 
 public sealed class GrabOnlineValuesTests : IDisposable
 {
-    private const string Address = "http://config.test/values";
-    private const string Separator = RemoteConfigurationText.ItemSeparator;
-    private const string Marker = RemoteConfigurationText.ConstantValuesMarker;
+    private const string Address = OnlineValuesFixture.Address;
+    private const string Separator = OnlineValuesFixture.Separator;
+    private const string Marker = OnlineValuesFixture.Marker;
 
-    private readonly HeadlessRunner runner = new();
-    private readonly StubConfigurationServer server = new();
-    private readonly IDisposable transport;
-    private readonly string? environmentAddress = Environment.GetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable);
+    private readonly OnlineValuesFixture online = new();
+    private HeadlessRunner runner => online.Runner;
+    private StubConfigurationServer server => online.Server;
 
-    public GrabOnlineValuesTests()
-    {
-        transport = WebTransport.Use(server);
-        Environment.SetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable, null);
-        GrabOnlineValues.ConstValues = new Values();
-    }
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(RemoteConfigAddress.EnvironmentVariable, environmentAddress);
-        GrabOnlineValues.ConstValues = new Values();
-        transport.Dispose();
-        runner.Dispose();
-    }
+    public void Dispose() => online.Dispose();
 
     private static Values BuiltIn() => new()
     {
@@ -159,7 +145,7 @@ public sealed class GrabOnlineValuesTests : IDisposable
     [Fact]
     public void A_refused_connection_on_the_loopback_keeps_the_cached_values()
     {
-        transport.Dispose();
+        online.StopStub();
         JsonSaveSystem.SaveData("ConstantValues", new Values { SucssTimeFinishReward = 42 });
         RunLoader($"http://127.0.0.1:{LoopbackServer.FreePort()}/config");
 
@@ -235,7 +221,7 @@ public sealed class GrabOnlineValuesTests : IDisposable
         JsonSaveSystem.SaveData("ConstantValues", new Values { ScoreBaseOnTime = 5 });
         var before = File.ReadAllText(CachePath(runner));
         // A directory where the temporary file would go makes every replacement of the cache fail.
-        var blocker = Path.Combine(runner.DataDirectory, $".ConstantValues.{Environment.ProcessId}.tmp");
+        var blocker = AtomicFile.TempPathFor(CachePath(runner));
         Directory.CreateDirectory(blocker);
         try
         {

@@ -92,4 +92,28 @@ public sealed class LogoShowerTests : IDisposable
         runner.Step(20);
         Assert.Equal(1, doneCount);
     }
+    public static TheoryData<string, Action<InputState>> Skips => new()
+    {
+        { "click", i => { i.SetPointerButton(0, true); i.SetPointerButton(0, false); } },
+        { "key", i => i.SetKey(Key.Space, true) },
+        { "gamepad", i => i.SetGamepadButton(GamepadButton.A, true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void A_click_a_key_or_a_gamepad_button_skips_the_logos_and_raises_the_done_event_once(string what, Action<InputState> press)
+    {
+        var logos = Load(2, fadeSpeed: 1, showTime: 2);
+        runner.Step(15); // the first logo is on screen
+        Assert.True(logos[0].Color.A > 0.4f, what);
+        press(runner.Input);
+        runner.Step();
+        Assert.Equal(1, doneCount);
+        Assert.All(logos, logo => Assert.True(logo.Color.A <= 0f));
+        runner.Input.SetKey(Key.Space, false);
+        runner.Input.SetGamepadButton(GamepadButton.A, false);
+        runner.Input.SetKey(Key.Enter, true);
+        runner.Step(30);
+        Assert.Equal(1, doneCount);
+    }
 }

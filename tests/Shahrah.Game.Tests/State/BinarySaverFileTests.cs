@@ -1,3 +1,4 @@
+using Shahrah.Engine;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.Tests.State;
@@ -79,7 +80,7 @@ public sealed class BinarySaverFileTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(FilePath()));
 
         // A failure while writing (here the temporary file beside the target cannot be made) leaves it too.
-        var blocker = Path.Combine(dir, ".filesCar7." + Environment.ProcessId + ".tmp");
+        var blocker = AtomicFile.TempPathFor(FilePath());
         Directory.CreateDirectory(blocker);
         var e = Record.Exception(() => BinarySaver.WriteToBinaryFile(FilePath(), new CarData { Name = "other" }, false));
         Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());

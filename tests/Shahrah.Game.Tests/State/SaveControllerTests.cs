@@ -112,4 +112,34 @@ public sealed class SaveControllerTests : IDisposable
         Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved"));
         Assert.Equal(8000, CGData.Data.Money);
     }
+
+    [Fact]
+    public void A_paid_purchase_is_written_at_once_and_survives_a_restart_without_a_focus_loss()
+    {
+        File.WriteAllBytes(StatePath, SaveFixtures.GameState(new CGSubData { Money = 5000, Score = 7 }).Bytes);
+        LoadSceneWithController();
+        Assert.True(CGData.SetPurchase(1700));
+
+        // What the next start reads: the stored record with the coins already spent.
+        var stored = BinarySaver.ReadFromBinaryFile<CGSubData>(StatePath);
+        Assert.Equal((3300, 7), (stored.Money, stored.Score));
+        CGData.Data = new CGSubData();
+        LoadSceneWithController();
+        Assert.Equal(3300, CGData.Data.Money);
+    }
+
+    [Fact]
+    public void A_refused_purchase_and_a_scene_that_never_read_the_stored_state_write_nothing()
+    {
+        LoadSceneWithController();
+        CGData.Data.Money = 100;
+        Assert.False(CGData.SetPurchase(500));
+        Assert.False(File.Exists(StatePath));
+
+        // Without a controller the live record holds defaults, which must not replace a stored game.
+        File.WriteAllBytes(StatePath, SaveFixtures.GameState(new CGSubData { Money = 42 }).Bytes);
+        runner.LoadScene("Shop", _ => new GameObject("Shop"));
+        Assert.True(CGData.SetPurchase(10));
+        Assert.Equal(42, BinarySaver.ReadFromBinaryFile<CGSubData>(StatePath).Money);
+    }
 }

@@ -62,6 +62,33 @@ public sealed class LightingAndNitrousTests : IDisposable
         Assert.Equal(logged, runner.Runtime.Log.Recent.Any(e => e.Message.Contains($"preset {stored} is not one of")));
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(7, 0)]
+    [InlineData(-2, 0)]
+    public void The_preset_selector_starts_on_the_stored_preset_or_on_the_first_when_it_names_none(int stored, int shown)
+    {
+        CGData.Data.Wheater = stored;
+        CheckListBehavoir selector = null!;
+        TimeOfDay time = null!;
+        runner.LoadScene("Selector", _ =>
+        {
+            time = new GameObject("Time of day").AddComponent<TimeOfDay>();
+            time.States = WorldLighting.Presets();
+            var row = new GameObject("Lighting Selector");
+            selector = row.AddComponent<CheckListBehavoir>();
+            selector.Toggles = Enumerable.Range(0, 4).Select(i => new GameObject("Marker " + i, row.Transform)).ToArray();
+            var setter = row.AddComponent<WheaterSetter>();
+            selector.Event.AddPersistentListener(setter.Check);
+            selector.Event.AddPersistentListener(time.ChangeState);
+        });
+        runner.Step();
+        Assert.Equal(shown, selector.CurrentIndex);
+        Assert.Equal(shown, time.AppliedIndex);
+        Assert.Equal(shown, CGData.Data.Wheater);
+        Assert.Single(selector.Toggles, t => t.ActiveSelf);
+    }
+
     [Fact]
     public void The_presets_differ_as_their_times_do()
     {

@@ -199,11 +199,14 @@ public sealed class WorldSceneTests : IDisposable
         Assert.Equal(1f, Map.NightLights.NightAmount);
         Assert.Equal([false, false, true, false], Widget<CheckListBehavoir>("Lighting Selector").Toggles.Select(t => t.ActiveSelf));
 
-        runner.Input.SetGamepadButton(GamepadButton.Start, true);
-        runner.Step();
-        runner.Input.SetGamepadButton(GamepadButton.Start, false);
-        Assert.False(Widget<Image>("Pause Panel").GameObject.ActiveSelf);
-        Assert.Equal(1f, Time.TimeScale);
+        foreach (var (button, open) in new[] { (GamepadButton.Start, false), (GamepadButton.Start, true), (GamepadButton.B, false) })
+        {
+            runner.Input.SetGamepadButton(button, true);
+            runner.Step();
+            runner.Input.SetGamepadButton(button, false);
+            Assert.Equal(open, Widget<Image>("Pause Panel").GameObject.ActiveSelf);
+            Assert.Equal(open ? 0f : 1f, Time.TimeScale);
+        }
 
         Widget<Button>("Menu Button").Click();
         Widget<Button>("Back To Garage Button").Click();
@@ -233,5 +236,12 @@ public sealed class WorldSceneTests : IDisposable
 
         Widget<OnOffSwitch>("Offroad Switch").IsOn = false;
         Assert.Equal(CarCatalog.Current.Cars[0].CarSO.CarData.Name, Spawner.CurrentCar!.GetComponent<Spawner>()!.CarSO!.CarData.Name);
+
+        // The mode set from elsewhere shows on the switch, without the switch swapping the car again.
+        Spawner.SwitchOffroadMode(true);
+        var offroad = Spawner.CurrentCar;
+        runner.Step();
+        Assert.True(Widget<OnOffSwitch>("Offroad Switch").IsOn);
+        Assert.Same(offroad, Spawner.CurrentCar);
     }
 }

@@ -84,7 +84,9 @@ public static class WorldInterface
         minimap.Spawner = parts.Spawner;
         minimap.Traffic = parts.Traffic;
         minimap.FuelStations = parts.FuelStations;
-        Widgets.Label(frame.Transform, "Minimap North", "ش", Placement.Top(0, 8, 26, 26), GameStyle.Font.Small, GameStyle.Accent, bold: true);
+        // North, on a badge astride the frame's top edge.
+        var north = Widgets.Panel(frame.Transform, "Minimap North", Placement.Top(0, -14, 28, 28), new Color(0.06f, 0.07f, 0.1f, 0.9f), 14);
+        Widgets.Label(north.Transform, "Minimap North Letter", "ش", Placement.Fill(), GameStyle.Font.Small, GameStyle.Accent, bold: true);
     }
 
     private static void BuildButtons(Transform root, Parts parts, PauseMenu pause)
@@ -114,6 +116,9 @@ public static class WorldInterface
         var offroad = Widgets.Switch(panel.Transform, "Offroad Switch", spawner.OffroadMode, Placement.Left(16, 0, 84, 40));
         offroad.Navigable = false;
         offroad.OnValueChanged.AddPersistentListener(spawner.SwitchOffroadMode);
+        var free = panel.GameObject.AddComponent<FreeDrivingPanel>();
+        free.Spawner = spawner;
+        free.OffroadSwitch = offroad;
     }
 
     private static (PauseMenu, HelpPages) BuildMenus(Parts parts)

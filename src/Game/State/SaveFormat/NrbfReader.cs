@@ -13,11 +13,13 @@ namespace Shahrah.Game.State.SaveFormat;
 internal ref struct NrbfReader
 {
     public const int MaxNesting = 32;
+    private const int MinMemberBytes = 3;
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     private readonly ReadOnlySpan<byte> data;
     private int position;
+    private int openSlots;
     private readonly Dictionary<int, GraphNode> objects = new();
     private readonly Dictionary<int, ClassMetadata> metadata = new();
     private readonly HashSet<int> libraries = new();
@@ -164,16 +166,19 @@ internal ref struct NrbfReader
         int id = ReadInt32();
         string name = ReadString();
         int count = ReadInt32();
-        // Every member takes at least a byte for its name and one for its type.
-        if (count < 0 || 2L * count > Remaining) throw Fail($"class {name} claims {count} members");
+        // A member takes at least three bytes (its name, its type, a value of one byte), so a count the rest of the
+        // file cannot hold fails here; and nothing is sized by the count until that many names have been read.
+        if (count < 0 || (long)MinMemberBytes * count > Remaining) throw Fail($"class {name} claims {count} members");
 
-        var names = new string[count];
-        var seen = new HashSet<string>(count, StringComparer.Ordinal);
+        var names = new List<string>(Math.Min(count, 64));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
-            names[i] = ReadString();
-            if (!seen.Add(names[i])) throw Fail($"class {name} lists member {names[i]} twice");
+            var member = ReadString();
+            if (!seen.Add(member)) throw Fail($"class {name} lists member {member} twice");
+            names.Add(member);
         }
+        Need(2L * count); // a type and a value for each
         var types = new byte[count];
         for (int i = 0; i < count; i++)
         {
@@ -202,7 +207,8 @@ internal ref struct NrbfReader
         int libraryId = ReadInt32();
         if (!libraries.Contains(libraryId)) throw Fail($"class {name} belongs to library {libraryId}, which was never announced");
 
-        var info = new ClassMetadata(name, names, types, primitives, classNames);
+        var info = new ClassMetadata(name, names.ToArray(), types, primitives, classNames);
+        ReserveValues(count);
         var node = new ClassNode(id, info);
         Add(node);
         metadata[id] = info;
@@ -216,6 +222,8 @@ internal ref struct NrbfReader
         int id = ReadInt32();
         int metadataId = ReadInt32();
         if (!metadata.TryGetValue(metadataId, out var info)) throw Fail($"object {id} refers to class record {metadataId}, which does not come before it");
+        // A nine-byte record reuses a class of any size: its values must fit in the file before room is made for them.
+        ReserveValues(info.MemberNames.Length);
         var node = new ClassNode(id, info);
         Add(node);
         metadata[id] = info;
@@ -223,11 +231,22 @@ internal ref struct NrbfReader
         return node;
     }
 
+    /// <summary>
+    /// Every value slot made and not yet read takes at least one byte still to come, objects written in place
+    /// included, so the open slots can never outnumber the bytes left.
+    /// </summary>
+    private void ReserveValues(int count)
+    {
+        if ((long)openSlots + count > Remaining) throw Fail($"an object of {count} members does not fit in what is left of the file");
+        openSlots += count;
+    }
+
     private void ReadValues(ClassNode node, int depth)
     {
         var info = node.Metadata;
         for (int i = 0; i < node.Values.Length; i++)
         {
+            openSlots--;
             node.Values[i] = info.MemberTypes[i] == MemberType.Primitive
                 ? ReadPrimitive(info.PrimitiveTypes[i])
                 : ReadMemberRecord(depth + 1);

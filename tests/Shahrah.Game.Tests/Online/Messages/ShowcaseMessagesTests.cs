@@ -43,4 +43,39 @@ public sealed class ShowcaseMessagesTests : IDisposable
         runner.Step(2);
         Assert.Equal(["پیکربندی"], ShownTitles().Select(l => l.Text));
     }
+
+    [Fact]
+    public void Shown_messages_are_modal_a_click_behind_them_does_nothing_and_the_top_one_closes_first()
+    {
+        runner.LoadScene(ShowcaseScene.SceneName);
+        var messagesButton = GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName);
+        messagesButton.Click();
+        runner.Step(2);
+        Assert.Equal(2, ShownTitles().Count);
+
+        // The messages button lies beside the panels, under their veil.
+        PointerClick(messagesButton.GetComponent<RectTransform>()!.ScreenRect.Center);
+        runner.Step(2);
+        Assert.Equal(2, ShownTitles().Count);
+
+        // Both copies sit in the same place: one click closes the top one only.
+        var close = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == In_AppMessaging.CloseButtonChild);
+        var at = close.GetComponent<RectTransform>()!.ScreenRect.Center;
+        PointerClick(at);
+        Assert.Single(ShownTitles());
+        PointerClick(at);
+        Assert.Empty(ShownTitles());
+        PointerClick(messagesButton.GetComponent<RectTransform>()!.ScreenRect.Center);
+        runner.Step(2);
+        Assert.Equal(2, ShownTitles().Count);
+    }
+
+    private void PointerClick(System.Numerics.Vector2 at)
+    {
+        runner.Input.SetPointerPosition(at);
+        runner.Input.SetPointerButton(0, true);
+        runner.Step();
+        runner.Input.SetPointerButton(0, false);
+        runner.Step();
+    }
 }
