@@ -32,8 +32,10 @@ public static class CoinLayout
         var sound = root.AddComponent<AudioSource>();
         var clip = CoinSounds.Chime();
         var plusOne = PlusOneSprite();
-        var mesh = PrimitiveMeshes.Cylinder(0.45f, 0.09f, 20);
+        var mesh = StandingDisc();
         var coins = new List<CoinPickup>(spots.Count);
+        var discs = new Transform[spots.Count];
+        var renderers = new MeshRenderer[spots.Count];
         for (int i = 0; i < spots.Count; i++)
         {
             var holder = new GameObject("Coin " + i, root.Transform);
@@ -50,13 +52,12 @@ public static class CoinLayout
 
             // Only the disc turns: turning the volume would move it in the trigger grid every frame.
             var disc = new GameObject("Disc", coin.Transform);
-            var spin = new GameObject("Face", disc.Transform);
-            spin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            var renderer = spin.AddComponent<MeshRenderer>();
+            var renderer = disc.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = Gold;
             renderer.CastShadows = false;
-            disc.AddComponent<CoinSpin>().DegreesPerSecond = 120f + i % 7 * 9f;
+            discs[i] = disc.Transform;
+            renderers[i] = renderer;
 
             var label = new GameObject("+1", holder.Transform);
             label.Transform.LocalPosition = Vector3.UnitY * 0.6f;
@@ -79,7 +80,21 @@ public static class CoinLayout
             pickup.PlusOneTime = PlusOneTime;
             coins.Add(pickup);
         }
+        var field = root.AddComponent<CoinField>();
+        field.Discs = discs;
+        field.Renderers = renderers;
         return coins;
+    }
+
+    /// <summary>A flat cylinder stood on its rim, facing +Z, so a coin needs no extra object to stand it up.</summary>
+    private static Mesh StandingDisc()
+    {
+        var mesh = PrimitiveMeshes.Cylinder(0.45f, 0.09f, 20);
+        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        for (int v = 0; v < mesh.Vertices.Length; v++) mesh.Vertices[v] = Vector3.Transform(mesh.Vertices[v], up);
+        for (int v = 0; v < mesh.Normals.Length; v++) mesh.Normals[v] = Vector3.Transform(mesh.Normals[v], up);
+        mesh.Apply();
+        return mesh;
     }
 
     /// <summary>"+1" in gold pixels with a dark rim, so it reads on sky and on road alike.</summary>

@@ -9,8 +9,15 @@ public sealed class CreditInfo : Behaviour
 {
     public Label? Text;
 
+    private int shown;
+    private Label? shownOn;
+
     protected override void Update()
     {
-        if (Text is not null) Text.Text = CGData.Data.Money.ToString(CultureInfo.InvariantCulture);
+        // A new text only when the number changed: the HUD must not make garbage every frame.
+        int value = CGData.Data.Money;
+        if (Text is null || (Text == shownOn && value == shown)) return;
+        Text.Text = value.ToString(CultureInfo.InvariantCulture);
+        (shown, shownOn) = (value, Text);
     }
 }
