@@ -5,7 +5,8 @@ namespace Shahrah.Game.World;
 
 /// <summary>
 /// Looks after the world's coins as one: only the coins near the camera are drawn (a far coin is a dot, and every
-/// drawn coin costs a draw call), and only those turn about the vertical to catch the eye.
+/// drawn coin costs a draw call), only those turn about the vertical to catch the eye, and the taken ones keep
+/// their time until they come back.
 /// </summary>
 public sealed class CoinField : Behaviour
 {
@@ -13,11 +14,15 @@ public sealed class CoinField : Behaviour
     public float DegreesPerSecond = 120f;
     public Transform[] Discs = [];
     public MeshRenderer[] Renderers = [];
+    public CoinPickup[] Pickups = [];
 
     private float angle;
 
     protected override void Update()
     {
+        double now = Time.CurrentTime;
+        for (int i = 0; i < Pickups.Length; i++)
+            if (Pickups[i].Collected) Pickups[i].Tick(now);
         var camera = Camera.Main;
         if (camera is null) return;
         var eye = camera.Transform.Position;

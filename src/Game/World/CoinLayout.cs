@@ -83,6 +83,7 @@ public static class CoinLayout
         var field = root.AddComponent<CoinField>();
         field.Discs = discs;
         field.Renderers = renderers;
+        field.Pickups = [.. coins];
         return coins;
     }
 

@@ -1,11 +1,11 @@
-using System.Collections;
 using Shahrah.Engine;
 
 namespace Shahrah.Game.World;
 
 /// <summary>
 /// What a collected coin does, on its holder object: the coin disappears with a sound and a rising "+1", and
-/// comes back after <see cref="RespawnTime"/> seconds of game time. The holder stays active to keep the timer.
+/// comes back after <see cref="RespawnTime"/> seconds of game time. The coin field keeps the time for all coins
+/// (<see cref="Tick"/>), so a taken coin makes no garbage.
 /// </summary>
 public sealed class CoinPickup : Behaviour
 {
@@ -27,31 +27,36 @@ public sealed class CoinPickup : Behaviour
 
     public bool Collected { get; private set; }
 
+    private double collectedAt;
+    private bool plusOneShown;
+
     /// <summary>Bound to the coin's collection event.</summary>
     public void Collect()
     {
         if (Collected) return;
         Collected = true;
+        collectedAt = Time.CurrentTime;
         Coin?.SetActive(false);
         if (Sound is not null && Clip is not null) Sound.PlayOneShot(Clip);
         if (PlusOne is not null)
         {
             PlusOne.Enabled = true;
+            plusOneShown = true;
             if (PlusOneEffect is not null) PlusOneEffect.Enabled = true;
-            StartCoroutine(HidePlusOne());
         }
-        StartCoroutine(ComeBack());
     }
 
-    private IEnumerator HidePlusOne()
+    /// <summary>Hides the "+1" when its time is over and brings the coin back when its own is.</summary>
+    public void Tick(double now)
     {
-        yield return new WaitForSeconds(PlusOneTime);
-        if (PlusOne is not null) PlusOne.Enabled = false;
-    }
-
-    private IEnumerator ComeBack()
-    {
-        yield return new WaitForSeconds(RespawnTime);
+        if (!Collected) return;
+        double since = now - collectedAt;
+        if (plusOneShown && since >= PlusOneTime)
+        {
+            plusOneShown = false;
+            if (PlusOne is not null) PlusOne.Enabled = false;
+        }
+        if (since < RespawnTime) return;
         Collected = false;
         Coin?.SetActive(true);
     }
