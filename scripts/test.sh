@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds and runs every test. As root on Debian it installs what the window tests need first.
+# Builds and runs every test, and checks the format. As root on Debian it first installs what the tests need;
+# as another user it names what is missing, and the tests that need it are skipped with that message.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -8,19 +9,52 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-need_apt=()
-command -v Xvfb >/dev/null 2>&1 || need_apt+=(xvfb)
-command -v xauth >/dev/null 2>&1 || need_apt+=(xauth)
-# A system font with Persian letters, for when the build cannot fetch Vazirmatn with npm.
-[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_apt+=(fonts-dejavu-core)
-if [ ${#need_apt[@]} -gt 0 ]; then
+# Debian packages the tests use, with what goes missing without each.
+missing=()
+why=()
+command -v Xvfb >/dev/null 2>&1 || { missing+=(xvfb); why+=("xvfb: the window tests' virtual screen"); }
+command -v xauth >/dev/null 2>&1 || { missing+=(xauth); why+=("xauth: xvfb-run's screen access"); }
+command -v xdotool >/dev/null 2>&1 || { missing+=(xdotool); why+=("xdotool: the live window tests' pointer and keys"); }
+type -P kill >/dev/null 2>&1 || { missing+=(procps); why+=("procps: kill, with which the live window tests signal the game"); }
+command -v npm >/dev/null 2>&1 || { missing+=(npm); why+=("npm: the build fetches the game's font, Vazirmatn, with it"); }
+# A system font with Persian letters, for when the build cannot fetch Vazirmatn.
+[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] ||
+  { missing+=(fonts-dejavu-core); why+=("fonts-dejavu-core: the font used when Vazirmatn is not fetched"); }
+
+if [ ${#missing[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing ${need_apt[*]} for the window tests..."
-    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_apt[@]}" >/dev/null
+    echo "Installing ${missing[*]} for the tests..."
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive DEBCONF_NOWARNINGS=yes apt-get install -y -qq "${missing[@]}" >/dev/null
   else
-    echo "Missing ${need_apt[*]}: the window tests are skipped without Xvfb (install xvfb and xauth to run them)." >&2
+    message="Missing Debian packages: ${missing[*]}. Install them with: sudo apt-get install ${missing[*]}"
+    {
+      echo "$message"
+      printf '  %s\n' "${why[@]}"
+      echo "Until then the tests that need them are skipped with this message."
+    } >&2
+    export SHAHRAH_SETUP_MESSAGE="$message"
   fi
 fi
 
 dotnet build Shahrah.slnx -c Release -nologo -v quiet
-dotnet test Shahrah.slnx -c Release --no-build -nologo
+if [ ! -f tests/Shahrah.Desktop.Tests/bin/Release/net10.0/fonts/Vazirmatn-Regular.ttf ]; then
+  echo "Vazirmatn was not fetched (npm missing or offline): the desktop tests use a system font." >&2
+fi
+
+# The format check reads the sources only; it runs beside the tests, which take longer.
+format_log=$(mktemp)
+trap 'rm -f "$format_log"' EXIT
+dotnet format Shahrah.slnx --verify-no-changes --no-restore -v quiet >"$format_log" 2>&1 &
+format_pid=$!
+
+test_status=0
+dotnet test Shahrah.slnx -c Release --no-build -nologo || test_status=$?
+
+format_status=0
+wait "$format_pid" || format_status=$?
+if [ "$format_status" != 0 ]; then
+  cat "$format_log" >&2
+  echo "The format check failed: run 'dotnet format Shahrah.slnx' and commit the result." >&2
+fi
+[ "$test_status" = 0 ] && [ "$format_status" = 0 ]

@@ -14,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Packaging asks for the icon without a window: `--write-icon FILE [SIZE]`.
+        if (args is ["--write-icon", var iconPath, ..] && args.Length <= 3)
+            return Packaging.GameIcon.Write(iconPath, args.Length == 3 && int.TryParse(args[2], out int size) ? size : Packaging.GameIcon.DefaultSize);
+
         HostOptions options;
         try
         {
@@ -71,6 +75,8 @@ public static class Program
         var clock = script is null ? null : new ManualClock();
         using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.EngineDataDirectory, Clock = clock });
         SceneCatalog.RegisterAll(runtime);
+        // The songs render on a worker while the logos play, so the garage's music starts without a wait.
+        Shahrah.Game.Content.Music.GameSongs.PrepareInBackground();
         DesktopNotifications.Attach(options.NotificationIntent, showDue: script is null);
         var scene = options.Scene ?? SceneCatalog.LaunchScene;
         if (!StartScenes.CanStart(runtime, scene))

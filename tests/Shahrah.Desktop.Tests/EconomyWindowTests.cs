@@ -72,7 +72,6 @@ public sealed class EconomyWindowTests : IDisposable
     private static bool Orange(byte r, byte g, byte b) => r > 200 && g > 130 && g < 190 && b < 80;
     private static bool Confirm(byte r, byte g, byte b) => r < 70 && g > 130 && g < 180 && b > 60 && b < 120;
     private static bool Received(byte r, byte g, byte b) => r < 50 && g > 120 && g < 160 && b > 60 && b < 100;
-    private static bool ItemPanel(byte r, byte g, byte b) => r is > 40 and < 70 && g is > 45 and < 75 && b is > 60 and < 95;
 
     private ImageResult Load(string name)
     {
@@ -88,11 +87,11 @@ public sealed class EconomyWindowTests : IDisposable
         int count = 0;
         var d = image.Data;
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            int i = (y * image.Width + x) * 4;
-            if (match(d[i], d[i + 1], d[i + 2])) count++;
-        }
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (match(d[i], d[i + 1], d[i + 2])) count++;
+            }
         return count;
     }
 }

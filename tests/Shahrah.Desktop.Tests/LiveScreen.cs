@@ -134,6 +134,6 @@ public sealed class LiveScreenFactAttribute : FactAttribute
 {
     public LiveScreenFactAttribute()
     {
-        if (!LiveScreen.IsAvailable) Skip = LiveScreen.SkipReason;
+        Skip = MachineSetup.LiveScreenSkipReason;
     }
 }

@@ -12,7 +12,7 @@ public sealed class TextShapingTests : IDisposable
 
     public void Dispose() => fonts.Dispose();
 
-    [Fact]
+    [FontFact]
     public void Persian_line_runs_right_to_left()
     {
         var carets = shaper.CaretPositions("خودرو", 20);
@@ -21,7 +21,7 @@ public sealed class TextShapingTests : IDisposable
         Assert.Equal(0f, carets[^1], 1f);
     }
 
-    [Theory]
+    [FontTheory]
     [InlineData("امتیاز مورد نیاز:500", "500")]
     [InlineData("خودروی BMW آماده است", "BMW")]
     public void Numbers_and_latin_inside_persian_run_left_to_right(string text, string embedded)
@@ -35,7 +35,7 @@ public sealed class TextShapingTests : IDisposable
         Assert.True(carets[start - 1] > carets[start + embedded.Length - 1]);
     }
 
-    [Fact]
+    [FontFact]
     public void Hit_testing_returns_the_nearest_caret()
     {
         const string text = "بهترین خودرو";
@@ -46,7 +46,7 @@ public sealed class TextShapingTests : IDisposable
         Assert.Equal(text.Length, shaper.HitTest(text, 24, -50));
     }
 
-    [Fact]
+    [FontFact]
     public void Wrapping_breaks_long_text_into_lines()
     {
         const string text = "خرید با موفقیت انجام شد و خودروی تازه در پارکینگ است";
@@ -56,7 +56,7 @@ public sealed class TextShapingTests : IDisposable
         Assert.True(wrapped.Y >= one.Y * 1.9f);
     }
 
-    [Fact]
+    [FontFact]
     public void Surrogate_pairs_share_a_caret_position()
     {
         const string text = "ab\U0001F600c";
@@ -65,7 +65,7 @@ public sealed class TextShapingTests : IDisposable
         Assert.Equal(carets[2], carets[3]);
     }
 
-    [Fact]
+    [FontFact]
     public void Rasterized_label_has_ink_inside_its_box()
     {
         var raster = new TextRasterizer(new TextLayout(fonts)).Rasterize("خرید با موفقیت انجام شد", new TextFormat(32));

@@ -9,8 +9,6 @@ public static class VirtualScreen
 
     public static bool IsAvailable => XvfbRun is not null && FindOnPath("Xvfb") is not null;
 
-    public const string SkipReason = "Xvfb is not installed (Debian: apt-get install xvfb xauth); the window test needs a virtual screen.";
-
     /// <summary>The game's entry assembly, built beside the tests.</summary>
     public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "Shahrah.dll");
 
@@ -64,12 +62,12 @@ public static class VirtualScreen
     }
 }
 
-/// <summary>A test that needs a virtual screen; skipped, with the reason, where Xvfb is missing.</summary>
+/// <summary>A test that runs the game in a virtual screen; skipped, with the reason, where Xvfb or a font is missing.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!VirtualScreen.IsAvailable) Skip = VirtualScreen.SkipReason;
+        Skip = MachineSetup.WindowSkipReason;
     }
 }
 
@@ -77,6 +75,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!VirtualScreen.IsAvailable) Skip = VirtualScreen.SkipReason;
+        Skip = MachineSetup.WindowSkipReason;
     }
 }

@@ -111,12 +111,14 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms(settings);
 
         transparent.Clear();
+        // Beyond the end of the fog everything is the fog's colour: nothing there needs drawing.
+        float fogLimit = ViewFrustum.FogLimit(settings);
         var items = snapshot.Renderers;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
-            if (!viewFrustum.Sees(centre, radius, item.Renderer.CullDistance)) continue;
+            if (!viewFrustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
             var m = item.Renderer.Material ?? fallbackMaterial;
             if (m.Transparent)
             {
@@ -220,7 +222,9 @@ public sealed class SceneRenderer : IDisposable
         // Centre the layout box, not the padded picture, on the object.
         float boxCentreX = (picture.Padding + picture.LayoutWidth / 2f) * metresPerPixel - width / 2f;
         float boxCentreY = (picture.Padding + picture.LayoutHeight / 2f) * metresPerPixel - height / 2f;
-        world = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(-boxCentreX, boxCentreY, 0f) * item.World;
+        // A text too long for its place (a plate) is drawn smaller rather than past its edges.
+        float fit = label.FitScale(picture.LayoutWidth * metresPerPixel);
+        world = Matrix4x4.CreateScale(width * fit, height * fit, 1f) * Matrix4x4.CreateTranslation(-boxCentreX * fit, boxCentreY * fit, 0f) * item.World;
         return true;
     }
 

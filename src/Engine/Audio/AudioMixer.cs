@@ -19,7 +19,7 @@ public sealed class AudioMixer : IDisposable
     private readonly List<AudioSource> sources = new();
     private readonly OneShot[] oneShots = new OneShot[MaxOneShots];
     private readonly float[] ring;
-    private float[] scratch = new float[2048 * Channels];
+    private readonly float[] scratch = new float[2048 * Channels];
     private int ringStart;
     private int ringCount; // in samples
     private double pendingFrames;

@@ -22,4 +22,10 @@ public sealed class Label3D : Component
 
     /// <summary>Drawn without scene lighting, like a lit sign.</summary>
     public bool Unlit;
+
+    /// <summary>Widest the text may be drawn, in metres; a longer text is drawn smaller to fit. 0 lets it run.</summary>
+    public float FitWidth;
+
+    /// <summary>How much the text is shrunk when laid out this wide (metres) at its font size.</summary>
+    public float FitScale(float layoutWidth) => FitWidth > 0 && layoutWidth > FitWidth ? FitWidth / layoutWidth : 1f;
 }

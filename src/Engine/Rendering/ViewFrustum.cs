@@ -39,6 +39,21 @@ public struct ViewFrustum
                && Inside(right, centre, radius) && Inside(top, centre, radius) && Inside(bottom, centre, radius);
     }
 
+    /// <summary>
+    /// The distance beyond which a renderer is left out: its own limit or the end of the fog (beyond which
+    /// everything is the fog's colour), whichever is nearer; 0 for none.
+    /// </summary>
+    public static float CullDistanceOf(MeshRenderer renderer, float fogLimit)
+    {
+        float own = renderer.CullDistance;
+        if (own <= 0) return MathF.Max(fogLimit, 0f);
+        return fogLimit <= 0 ? own : MathF.Min(own, fogLimit);
+    }
+
+    /// <summary>The fog's end as a drawing limit: 0 when there is no fog.</summary>
+    public static float FogLimit(RenderSettingsState settings)
+        => settings.Fog && settings.FogEndDistance > settings.FogStartDistance ? settings.FogEndDistance : 0f;
+
     /// <summary>The bounding sphere of a mesh under a world matrix (scale included).</summary>
     public static (Vector3 Centre, float Radius) SphereOf(Mesh mesh, in Matrix4x4 world)
     {

@@ -22,10 +22,8 @@ public static class CarRecordCheck
         if (record.BodyColor is null || record.HeadLightColor is null || record.SpoilerColor is null || record.WheelColor is null
             || record.Windowolor is null)
             return "a colour is missing";
-        if (record.BoughtSpoilers is null || record.BoughtSpoilers.Length < resources.Spoilers.Length
-            || record.BoughtWheels is null || record.BoughtWheels.Length < resources.Wheels.Length
-            || record.BoughtTexture is null || record.BoughtTexture.Length < resources.CarTexture.Length)
-            return "its owned-part flags do not cover the catalogue";
+        // Owned-part flags shorter than the catalogue's lists are a file saved before parts were added: the
+        // parts past them count as not owned, and the garage grows the flags when one is bought.
         return null;
     }
 

@@ -54,9 +54,14 @@ public sealed class Spawner : Behaviour, ICarSpawner
         CarWindowMaterial = OwnCopy(GameObject, CarWindowMaterial);
     }
 
+    public const string UnreadableCarTitle = "خودروی ذخیره‌شده خوانده نشد";
+    public const string UnreadableCarDescription = "خودرو با تنظیمات کارخانه نشان داده می‌شود.";
+
     protected override void Start()
     {
-        if (!LoadRecord()) return;
+        // A file that could not be read leaves the catalogue's record: the car is still assembled from it, so it
+        // shows as it ships rather than half-dressed.
+        LoadRecord();
         Controller.FuelTank = CGData.Data.fuel;
         Spawn();
     }
@@ -86,6 +91,7 @@ public sealed class Spawner : Behaviour, ICarSpawner
             // The player's car is in that file: move it aside before the next Save writes over it.
             Log.Error($"Car file '{path}' could not be read ({e.Message}); '{GameObject.Name}' keeps its catalogue record");
             if (e is not UnauthorizedAccessException) UnreadableSaveFile.KeepAside(path);
+            Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0f, UnreadableCarTitle, UnreadableCarDescription, null, null, null));
             return false;
         }
     }
@@ -236,17 +242,22 @@ public sealed class Spawner : Behaviour, ICarSpawner
         record.RearWheelCamber = WheelOf(RearWheels[0]).Camber;
     }
 
-    /// <summary>Writes the record to the car's file; a failure is logged and leaves the old file whole.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the record to the car's file; a failure is logged and leaves the old file whole. False when the
+    /// file was not written, so the garage can tell the player.
+    /// </summary>
+    public bool Save()
     {
         var record = Record;
         try
         {
             BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(record.Name ?? ""), record, false);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SaveFileException)
         {
             Log.Error($"Car '{record.Name}' could not be saved: {e.Message}");
+            return false;
         }
     }
 

@@ -17,6 +17,12 @@ public static class CarAssembler
 {
     private static readonly Material PlateMaterial = new("Number plate") { Color = new Color(0.96f, 0.96f, 0.92f), Glossiness = 0.4f };
     private static readonly Material Underbody = new("Underbody") { Color = new Color(0.06f, 0.06f, 0.07f), Glossiness = 0.1f };
+    private static readonly Material BumperMaterial = new("Bumper") { Color = new Color(0.13f, 0.13f, 0.14f), Glossiness = 0.35f };
+
+    public static readonly Vector3 PlateSize = new(0.52f, 0.13f, 0.02f);
+
+    /// <summary>Plate text keeps this margin from the plate's ends; a longer text is drawn smaller.</summary>
+    public const float PlateTextMargin = 0.03f;
 
     public static GameObject Build(CarModel model, CarSO carSO, CarResources resources, GameObject stockWheel)
     {
@@ -47,10 +53,13 @@ public static class CarAssembler
         PartMeshes.Piece("Underbody", root, PrimitiveMeshes.Box(new Vector3(model.Track - ReferenceWheelWidth(model) - 0.02f,
                 0.28f, model.Length * 0.9f)), Underbody, new Vector3(0, model.SillHeight + 0.12f, 0));
 
+        PartMeshes.Piece("Front bumper", root, CarBodyShapes.Bumper(model, front: true), BumperMaterial, Vector3.Zero);
+        PartMeshes.Piece("Rear bumper", root, CarBodyShapes.Bumper(model, front: false), BumperMaterial, Vector3.Zero);
+        FitLamps(root, model);
         var plates = new[]
         {
-            Plate("Front plate", root, new Vector3(0, PlateHeight(model, model.Length / 2), model.Length / 2 + 0.012f), 180f),
-            Plate("Rear plate", root, new Vector3(0, PlateHeight(model, -model.Length / 2), -model.Length / 2 - 0.012f), 0f),
+            Plate("Front plate", root, CarFittings.Plate(model, front: true, PlateSize.Z), 180f),
+            Plate("Rear plate", root, CarFittings.Plate(model, front: false, PlateSize.Z), 0f),
         };
 
         var spoilerAnchor = new GameObject("Spoiler", root);
@@ -67,6 +76,8 @@ public static class CarAssembler
         car.FuelConsumptionRate = EconomyValues.FuelConsumptionRate;
         car.GameObject.AddComponent<Game.World.FuelChecker>();
 
+        // The engine volume of the settings.
+        car.GameObject.AddComponent<Shahrah.Game.Shell.CarSoundController>();
         var spawner = car.GameObject.AddComponent<Spawner>();
         spawner.resources = resources;
         spawner.CarSO = carSO;
@@ -89,20 +100,33 @@ public static class CarAssembler
     /// <summary>The builder's tyre under each wheel pivot is replaced by the first Spawn; its width sets the underbody's.</summary>
     private static float ReferenceWheelWidth(CarModel model) => WheelModels.ReferenceWidth * model.WheelRadius / WheelModels.ReferenceRadius;
 
-    private static float PlateHeight(CarModel model, float z)
+    /// <summary>The builder's lamps moved onto the nose and tail of the body, each with its own lens.</summary>
+    private static void FitLamps(Transform root, CarModel model)
     {
-        float top = model.BodyTopAt(z);
-        return MathF.Max(model.SillHeight + 0.12f, top - 0.26f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string suffix = side < 0 ? " L" : " R";
+            var head = Part(root, "Headlamp" + suffix);
+            head.LocalPosition = CarFittings.Headlamp(model, side);
+            Renderer(head).Mesh = CarBodyShapes.Lamp(CarFittings.HeadlampHalfSize, facingForward: true);
+            var tail = Part(root, "Tail lamp" + suffix);
+            tail.LocalPosition = CarFittings.TailLamp(model, side);
+            Renderer(tail).Mesh = CarBodyShapes.Lamp(CarFittings.TailLampHalfSize, facingForward: false);
+        }
+        var exhaust = Part(root, "Exhaust");
+        exhaust.LocalPosition = CarFittings.Exhaust(model, exhaust.LocalPosition.X);
+        var flame = Part(root, "Exhaust Flame");
+        flame.LocalPosition = exhaust.LocalPosition + new Vector3(0, 0, -0.26f);
     }
 
     private static Label3D Plate(string name, Transform root, Vector3 position, float facing)
     {
-        var plate = PartMeshes.Piece(name, root, PrimitiveMeshes.Box(new Vector3(0.52f, 0.13f, 0.02f)), PlateMaterial, position,
-            MathUtil.Euler(0, facing, 0));
+        var plate = PartMeshes.Piece(name, root, PrimitiveMeshes.Box(PlateSize), PlateMaterial, position, MathUtil.Euler(0, facing, 0));
         var text = new GameObject("Plate text", plate.Transform);
-        text.Transform.LocalPosition = new Vector3(0, 0, -0.012f);
+        text.Transform.LocalPosition = new Vector3(0, 0, -PlateSize.Z / 2 - 0.002f);
         var label = text.AddComponent<Label3D>();
         label.FontSize = 0.075f;
+        label.FitWidth = PlateSize.X - 2 * PlateTextMargin;
         label.Bold = true;
         label.Color = new Color(0.08f, 0.08f, 0.1f);
         return label;

@@ -2,6 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Content.Models;
 using Shahrah.Game.Content.Parts;
 using Shahrah.Game.State;
+using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Content;
 
@@ -26,16 +27,18 @@ public sealed class CarCatalog
         Cars =
         [
             Entry(HatchbackModel.Create(), "Nasim", price: 0, owned: true, paint: new(0.9f, 0.9f, 0.88f), stockWheel,
-                gearBox: [150, 160, 170, 180], rpm: [3800, 4000, 4200, 4400], torque: [150, 165, 180, 195], plate: FirstPlate),
+                gearBox: [150, 160, 170, 180], rpm: [3800, 4000, 4200, 4400], torque: [150, 165, 180, 195], plate: FirstPlate,
+                handling: new(BrakeTorque: 2200, SteerAngle: 38)),
             Entry(SedanModel.Create(), "Sepehr", price: 12000, owned: false, paint: new(0.1f, 0.22f, 0.55f), stockWheel,
                 gearBox: [170, 180, 190, 200, 210], rpm: [3600, 3800, 4000, 4200, 4400], torque: [220, 240, 260, 280, 300],
-                plate: "۴۵ ج ۶۷۸ ایران ۱۱"),
+                plate: "۴۵ ج ۶۷۸ ایران ۱۱", handling: new(BrakeTorque: 2600, SteerAngle: 35)),
             Entry(CoupeModel.Create(), "Toofan", price: 35000, owned: false, paint: new(0.8f, 0.08f, 0.06f), stockWheel,
-                gearBox: [200, 215, 230, 245, 260], rpm: [4500, 4800, 5100, 5400, 5700], torque: [320, 350, 380, 410, 440],
-                plate: "۸۸ د ۲۲۲ ایران ۳۳"),
+                gearBox: [200, 215, 230, 245, 260, 275], rpm: [4500, 4700, 4900, 5100, 5300, 5500],
+                torque: [250, 275, 300, 325, 350, 375],
+                plate: "۸۸ د ۲۲۲ ایران ۳۳", handling: new(BrakeTorque: 3400, SteerAngle: 33)),
             Entry(OffroadTruckModel.Create(), "Kooh", price: 28000, owned: false, paint: new(0.32f, 0.38f, 0.22f), stockWheel,
                 gearBox: [140, 150, 160, 170], rpm: [2800, 3000, 3200, 3400], torque: [380, 420, 460, 500],
-                plate: "۳۱ س ۹۱۹ ایران ۵۵"),
+                plate: "۳۱ س ۹۱۹ ایران ۵۵", handling: new(BrakeTorque: 2000, SteerAngle: 30)),
         ];
     }
 
@@ -46,8 +49,11 @@ public sealed class CarCatalog
 
     public IReadOnlyList<CatalogCar> Cars { get; }
 
+    /// <summary>How hard a car brakes (brake torque) and how far its front wheels turn (degrees at low speed).</summary>
+    private readonly record struct Handling(float BrakeTorque, float SteerAngle);
+
     private CatalogCar Entry(CarModel model, string name, int price, bool owned, Color paint, GameObject stockWheel,
-        float[] gearBox, float[] rpm, float[] torque, string plate)
+        float[] gearBox, float[] rpm, float[] torque, string plate, Handling handling)
     {
         var carSO = new CarSO
         {
@@ -86,6 +92,9 @@ public sealed class CarCatalog
         };
         var template = CarAssembler.Build(model, carSO, Resources, stockWheel);
         template.Name = name;
+        var controller = template.GetComponent<CarController>()!;
+        controller.BrakeTorque = handling.BrakeTorque;
+        controller.SteerAngle = handling.SteerAngle;
         return new CatalogCar(carSO, template);
     }
 }

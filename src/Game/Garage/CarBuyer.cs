@@ -39,7 +39,7 @@ public sealed class CarBuyer : Behaviour
         if (record.CarBought) return;
         if (!CGData.SetPurchase(record.CarPrice)) return;
         record.CarBought = true;
-        car.Save();
+        GarageLookup.SaveOrTell(car);
     }
 
     private string? priceText;

@@ -28,6 +28,9 @@ public sealed class GarageCamera : Behaviour
     public Vector3 TargetPosition;
     public GameObject? t;
 
+    /// <summary>Degrees the view is turned to the right of its target, so the car stands in the screen's free part.</summary>
+    public float FrameYaw;
+
     protected override void Start() => t = new GameObject("Garage camera pivot");
 
     protected override void Update()
@@ -48,6 +51,7 @@ public sealed class GarageCamera : Behaviour
 
         var targetPosition = SpecialView ? TargetPosition : pivot.Position;
         var targetRotation = SpecialView ? Targetrotation : pivot.Rotation;
+        if (FrameYaw != 0) targetRotation *= MathUtil.Euler(0, FrameYaw, 0);
         float k = Math.Clamp(Smoothness * dt, 0f, 1f);
         camera.Position += (targetPosition - camera.Position) * k;
         camera.Rotation = Quaternion.Normalize(Quaternion.Lerp(camera.Rotation, targetRotation, k));

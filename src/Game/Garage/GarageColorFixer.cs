@@ -68,7 +68,7 @@ public sealed class GarageColorFixer : Behaviour
         var car = GarageLookup.CurrentCar;
         store(GarageLookup.RecordOf(car), Stored(c));
         show(car);
-        car.Save();
+        GarageLookup.SaveOrTell(car);
     }
 
     internal static CarData.Color Stored(Color c) => new(c.R, c.G, c.B, c.A);

@@ -18,6 +18,17 @@ internal static class GarageLookup
     public static CarData RecordOf(Spawner car) => car.CarSO?.CarData
         ?? throw new InvalidOperationException($"Car '{car.GameObject.Name}' has no record");
 
+    public const string SaveFailedTitle = "ذخیره نشد";
+    public const string SaveFailedDescription = "تغییر خودرو روی دیسک نوشته نشد؛ دوباره امتحان کنید.";
+
+    /// <summary>Saves the car's record and tells the player when the file could not be written.</summary>
+    public static bool SaveOrTell(Spawner car)
+    {
+        if (car.Save()) return true;
+        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0f, SaveFailedTitle, SaveFailedDescription, null, null, null));
+        return false;
+    }
+
     /// <summary>Free tuning turns every tuning price to nothing.</summary>
     public static int TuningPrice(int price) => CGData.Data.S1 ? 0 : price;
 

@@ -20,6 +20,9 @@ public sealed class GaragePurchaseManager : Behaviour
     public Action? BuyAction;
     public Action? SaveAction;
 
+    /// <summary>A fitting that says whether it was saved; when it was not, the dialog stays open on its fit button.</summary>
+    private Func<bool>? fitting;
+
     // Modal while it offers a purchase or a fitting; a click beside it closes it and reaches nothing behind.
     protected override void Awake()
     {
@@ -28,18 +31,32 @@ public sealed class GaragePurchaseManager : Behaviour
 
     public void SetPurChaseUi(Action action, Action ActionDone, int price)
     {
+        SetPurChaseUi(action, (Func<bool>?)null, price);
+        SaveAction = ActionDone;
+    }
+
+    public void SetPurChaseUi(Action action, Func<bool>? fit, int price)
+    {
         HideAll();
         Price = price;
         BuyAction = action;
-        SaveAction = ActionDone;
+        fitting = fit;
+        SaveAction = null;
         if (PriceTitle is not null) PriceTitle.Text = price.ToString(CultureInfo.InvariantCulture);
         Show(PurchaseUI);
     }
 
     public void SetDoneUi(Action action)
     {
-        HideAll();
+        SetDoneUi((Func<bool>?)null);
         SaveAction = action;
+    }
+
+    public void SetDoneUi(Func<bool>? fit)
+    {
+        HideAll();
+        fitting = fit;
+        SaveAction = null;
         Show(DoneUI);
     }
 
@@ -58,12 +75,20 @@ public sealed class GaragePurchaseManager : Behaviour
         Show(DoneUI);
     }
 
-    /// <summary>The done button: fits the item, if one is pending, and shows it as chosen.</summary>
+    /// <summary>The done button: fits the item, if one is pending, and shows it as chosen; a fitting that could not be
+    /// saved leaves the fit button up (the item has told the player).</summary>
     public void Save()
     {
-        SaveAction?.Invoke();
+        bool saved = fitting is not null ? fitting() : InvokeSaveAction();
+        if (!saved) return;
         HideAll();
         Show(ChosenUI);
+    }
+
+    private bool InvokeSaveAction()
+    {
+        SaveAction?.Invoke();
+        return true;
     }
 
     private void HideAll()

@@ -41,7 +41,7 @@ public sealed class ModelViewer : Behaviour
 
     public void NextModel()
     {
-        CurrentModel?.SetActive(false);
+        PutAway();
         if (CurrentIndex < Models.Length - 1)
         {
             CurrentIndex++;
@@ -52,7 +52,7 @@ public sealed class ModelViewer : Behaviour
 
     public void PreviousModel()
     {
-        CurrentModel?.SetActive(false);
+        PutAway();
         if (CurrentIndex > 0)
         {
             CurrentIndex--;
@@ -80,6 +80,14 @@ public sealed class ModelViewer : Behaviour
         spawner.LoadRecord();
         spawner.CarSO!.CarData.CarPrice = 0;
         spawner.Save();
+    }
+
+    /// <summary>Takes the shown car off the stand as its record has it: parts, paint or plate only tried on come off.</summary>
+    private void PutAway()
+    {
+        if (CurrentModel is null) return;
+        CurrentModel.GetComponent<Spawner>()?.Spawn();
+        CurrentModel.SetActive(false);
     }
 
     private void Show()

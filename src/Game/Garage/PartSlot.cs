@@ -53,11 +53,22 @@ internal sealed class PartSlot(
         var record = GarageLookup.RecordOf(car);
         preview(car, index, stock);
         var dialog = GarageLookup.Dialog;
-        void Fit()
+        bool Fit()
         {
+            int wasFitted = fitted(record);
+            bool wasStock = stockFitted?.Invoke(record) ?? false;
             setFitted(record, index);
             setStockFitted?.Invoke(record, stock);
-            car.Save();
+            if (GarageLookup.SaveOrTell(car))
+            {
+                // The car may have been put back since the part was tried on.
+                preview(car, index, stock);
+                return true;
+            }
+            // Not on disk, so not fitted: the record stays as the file has it.
+            setFitted(record, wasFitted);
+            setStockFitted?.Invoke(record, wasStock);
+            return false;
         }
 
         if (!IsOwned(record, index, stock)) dialog.SetPurChaseUi(() => setOwned(record, GarageLookup.Own(owned(record), index)), Fit, price);

@@ -16,7 +16,7 @@ public abstract class PricedTuning : Behaviour
         if (!CGData.SetPurchase(Price)) return;
         var car = GarageLookup.CurrentCar;
         store(GarageLookup.RecordOf(car));
-        car.Save();
+        GarageLookup.SaveOrTell(car);
     }
 
     /// <summary>Pays for the colour on the picker beside this component and stores it in the shown car's record.</summary>

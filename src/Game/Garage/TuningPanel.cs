@@ -4,7 +4,8 @@ namespace Shahrah.Game.Garage;
 
 /// <summary>
 /// The tuning panel takes the place of the car's information while it is open, and follows the shown car:
-/// another car closes the purchase dialog left from the last one and puts the gloss slider on its gloss.
+/// another car closes the purchase dialog left from the last one and puts the gloss slider on its gloss. Closing it
+/// takes off what was only tried on.
 /// </summary>
 public sealed class TuningPanel : Behaviour
 {
@@ -21,7 +22,13 @@ public sealed class TuningPanel : Behaviour
         shownCar = null;
     }
 
-    protected override void OnDisable() => InfoPanel?.SetActive(true);
+    protected override void OnDisable()
+    {
+        InfoPanel?.SetActive(true);
+        // What was only tried on comes off when the panel closes: the car shows its record again.
+        if (shownCar is not null && EngineObject.Exists(shownCar) && shownCar.ActiveInHierarchy) shownCar.GetComponent<Cars.Spawner>()?.Spawn();
+        shownCar = null;
+    }
 
     protected override void Update()
     {

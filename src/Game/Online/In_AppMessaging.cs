@@ -23,6 +23,9 @@ public sealed class In_AppMessaging : Behaviour
     /// <summary>The template panel; each message shown gets a copy beside it.</summary>
     public GameObject? MessagePannel;
 
+    /// <summary>When set, shown instead of the configuration's list (a demonstration); the list in force is not touched.</summary>
+    public GrabOnlineValues.In_AppMessage[]? Messages;
+
     /// <summary>A picture that never arrives is given up after this long, so no request outlives its use.</summary>
     public int PictureTimeoutSeconds = 30;
 
@@ -84,7 +87,7 @@ public sealed class In_AppMessaging : Behaviour
             Log.Error("In-app messages: no template panel is set");
             return;
         }
-        foreach (var message in GrabOnlineValues.ConstValues.In_AppMessage ?? [])
+        foreach (var message in Messages ?? GrabOnlineValues.ConstValues.In_AppMessage ?? [])
         {
             // An empty slot of the list holds no message.
             if (message is null) continue;

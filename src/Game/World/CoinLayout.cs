@@ -126,14 +126,14 @@ public static class CoinLayout
             return glyphs[gy][gx] == '#';
         }
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            if (Lit(x, y)) { texture.SetPixel(x, y, fill); continue; }
-            for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-                if (Lit(x + dx, y + dy)) { texture.SetPixel(x, y, rim); goto next; }
+            for (int x = 0; x < w; x++)
+            {
+                if (Lit(x, y)) { texture.SetPixel(x, y, fill); continue; }
+                for (int dy = -2; dy <= 2; dy++)
+                    for (int dx = -2; dx <= 2; dx++)
+                        if (Lit(x + dx, y + dy)) { texture.SetPixel(x, y, rim); goto next; }
             next:;
-        }
+            }
         texture.Apply();
         return texture;
     }

@@ -12,6 +12,7 @@ public sealed class PauseMenu : Behaviour
     public GameObject? Panel;
     public HelpPages? Help;
     public RewardTableScreen? Rewards;
+    public SettingsScreen? Settings;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
 
@@ -21,7 +22,8 @@ public sealed class PauseMenu : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
             && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
-        if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
+        if (Settings is not null && Settings.IsOpen) Settings.Close();
+        else if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
         else if (Help is not null && Help.IsOpen)
         {
             // Out of the help, back where it was opened from.
@@ -58,6 +60,8 @@ public sealed class PauseMenu : Behaviour
         Panel?.SetActive(false);
         Rewards?.Open();
     }
+
+    public void OpenSettings() => Settings?.Open();
 
     public void BackToGarage() => SceneLoad.Go(GarageScene);
 

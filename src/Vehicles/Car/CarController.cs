@@ -230,6 +230,15 @@ public sealed class CarController : Behaviour
         }
     }
 
+    /// <summary>The cars of the current runtime that are enabled on active objects, kept so finding them is no scene search.</summary>
+    public static IReadOnlyList<CarController> Running => RunningCars;
+
+    private static List<CarController> RunningCars => EngineRuntime.Current.GetService(static () => new List<CarController>());
+
+    protected override void OnEnable() => RunningCars.Add(this);
+
+    protected override void OnDisable() => RunningCars.Remove(this);
+
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();

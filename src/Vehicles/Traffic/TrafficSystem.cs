@@ -88,11 +88,14 @@ public sealed class TrafficSystem : Behaviour
         if (player is not null)
         {
             var p = player.Position;
-            for (int i = vehicles.Count - 1; i >= 0; i--)
+            // A car left far behind is moved to a new place near the player rather than destroyed and copied
+            // again: on a large map cars fall behind all the time, and a copy is a burst of garbage and work.
+            int moves = spawnTries;
+            for (int i = vehicles.Count - 1; i >= 0 && moves > 0; i--)
             {
                 if (Vector3.Distance(vehicles[i].Transform.Position, p) <= DespawnDistance) continue;
-                EngineObject.Destroy(vehicles[i].GameObject);
-                vehicles.RemoveAt(i);
+                moves--;
+                TryMove(vehicles[i], player);
             }
         }
         while (vehicles.Count > numberOfVehicles)
@@ -118,20 +121,44 @@ public sealed class TrafficSystem : Behaviour
         return best;
     }
 
+    /// <summary>A free place on a random lane near the player, with the lane's heading there.</summary>
+    private bool TryPickSpot(Transform? player, out WaypointPath lane, out Vector3 position, out Vector3 direction, out Quaternion rotation)
+    {
+        lane = null!;
+        position = direction = default;
+        rotation = Quaternion.Identity;
+        if (Lanes.Length == 0) return false;
+        var picked = Lanes[random.Next(Lanes.Length)];
+        if (picked is null || picked.SegmentCount == 0) return false;
+        int segment = random.Next(picked.SegmentCount);
+        float t = (float)random.NextDouble();
+        position = picked.Advance(segment, t, 0, out _, out _);
+        if (!IsGoodSpot(position, player)) return false;
+        lane = picked;
+        direction = picked.GetSegmentDirection(segment);
+        var flat = new Vector3(direction.X, 0, direction.Z);
+        rotation = MathUtil.LookRotation(flat.LengthSquared() > 1e-6f ? flat : Vector3.UnitZ);
+        return true;
+    }
+
+    private void TryMove(CarController car, Transform player)
+    {
+        if (!TryPickSpot(player, out var lane, out var position, out var direction, out var rotation)) return;
+        car.Transform.SetPositionAndRotation(position + Vector3.UnitY * 0.2f, rotation);
+        if (car.Rigidbody is { } rb)
+        {
+            rb.Velocity = direction * (TrafficSpeed / 3.6f * 0.6f);
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        car.GameObject.GetComponent<AIDriver>()?.SetPath(lane);
+    }
+
     private void TrySpawn(Transform? player)
     {
-        if (VehicleTemplates.Length == 0 || Lanes.Length == 0) return;
-        var lane = Lanes[random.Next(Lanes.Length)];
-        if (lane is null || lane.SegmentCount == 0) return;
-        int segment = random.Next(lane.SegmentCount);
-        float t = (float)random.NextDouble();
-        var position = lane.Advance(segment, t, 0, out _, out _);
-        if (!IsGoodSpot(position, player)) return;
+        if (VehicleTemplates.Length == 0) return;
+        if (!TryPickSpot(player, out var lane, out var position, out var direction, out var rotation)) return;
         var template = VehicleTemplates[random.Next(VehicleTemplates.Length)];
         if (template is null) return;
-        var direction = lane.GetSegmentDirection(segment);
-        var flat = new Vector3(direction.X, 0, direction.Z);
-        var rotation = MathUtil.LookRotation(flat.LengthSquared() > 1e-6f ? flat : Vector3.UnitZ);
         var copy = EngineObject.Instantiate(template, position + Vector3.UnitY * 0.2f, rotation);
         var car = copy.GetComponent<CarController>();
         if (car is null)
@@ -161,8 +188,9 @@ public sealed class TrafficSystem : Behaviour
         float spacing = MinimumSpacing * MinimumSpacing;
         foreach (var car in vehicles)
             if (Vector3.DistanceSquared(car.Transform.Position, position) < spacing) return false;
-        foreach (var car in EngineObject.FindObjectsOfType<CarController>())
-            if (car.GameObject.IsAlive && Vector3.DistanceSquared(car.Transform.Position, position) < spacing) return false;
+        var running = CarController.Running;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].GameObject.IsAlive && Vector3.DistanceSquared(running[i].Transform.Position, position) < spacing) return false;
         return true;
     }
 

@@ -92,7 +92,7 @@ public sealed class TextInputFieldTests : IDisposable
         Assert.Equal(0, label.AnchoredPosition.X);
         // ...and Home brings the start of the line, at the right, into view.
         scene.Key(Key.Home);
-        Assert.Equal(-(390 + 2 - 336 + 0f) , label.AnchoredPosition.X, 2);
+        Assert.Equal(-(390 + 2 - 336 + 0f), label.AnchoredPosition.X, 2);
         Assert.InRange(CaretLeft, 472, 808);
     }
 

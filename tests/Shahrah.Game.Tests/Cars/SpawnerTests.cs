@@ -209,7 +209,7 @@ public sealed class SpawnerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void An_unusable_car_file_is_kept_aside_and_the_car_keeps_its_catalogue_record_and_look(string kind)
+    public void An_unusable_car_file_is_kept_aside_the_player_is_told_and_the_car_is_assembled_as_it_ships(string kind)
     {
         byte[] content;
         if (kind == "garbage")
@@ -229,20 +229,59 @@ public sealed class SpawnerTests : IDisposable
         var carSO = Entry();
         var catalogueRecord = carSO.CarData;
 
-        var spawner = StartCar(carSO);
+        Spawner? spawner = null;
+        Tolm_Notification? toast = null;
+        runner.LoadScene("Cars", _ =>
+        {
+            toast = new GameObject("Toasts").AddComponent<Tolm_Notification>();
+            var panel = new GameObject("Toast 1", toast.Transform);
+            toast.Notifications =
+            [
+                new() { UI_obj = new GameObject("Toast 0", toast.Transform) },
+                new() { UI_obj = panel, TitleText = panel.AddComponent<Label>(), DescriptionText = new GameObject("Description", panel.Transform).AddComponent<Label>() },
+            ];
+            spawner = cars.Build(carSO);
+        });
+        runner.Step();
 
         Assert.Same(catalogueRecord, carSO.CarData);
-        var car = spawner.GetComponent<CarController>()!;
-        Assert.Equal(60f, car.FuelTank);
-        Assert.Equal(180f, car.MaxSpeed);
-        Assert.Equal("FL Wheel", spawner.FLtransform!.GameObject.Name);
+        var car = spawner!.GetComponent<CarController>()!;
+        // The catalogue's record dresses the car: its tank, gear box, catalogue wheel and plate.
+        Assert.Equal(3.5f, car.FuelTank);
+        Assert.Equal(170f, car.MaxSpeed);
+        Assert.Equal("Wheel B(Clone)", spawner.FLtransform!.GameObject.Name);
+        Assert.All(spawner.Plaques, p => Assert.Equal(catalogueRecord.PlaquesText, p.Text));
         Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains(CarPath));
+        var told = toast!.Notifications[1];
+        Assert.True(told.UI_obj!.ActiveSelf);
+        Assert.Equal("خودروی ذخیره‌شده خوانده نشد", told.TitleText!.Text);
+        Assert.Equal("خودرو با تنظیمات کارخانه نشان داده می‌شود.", told.DescriptionText!.Text);
 
         var kept = Assert.Single(Directory.GetFiles(parent, "filesTest1" + UnreadableSaveFile.Marker + "*"));
         Assert.Equal(content, File.ReadAllBytes(kept));
         spawner.Save();
         Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Equal("Test1", BinarySaver.ReadFromBinaryFile<CarData>(CarPath).Name);
+    }
+
+    [Fact]
+    public void A_file_saved_before_parts_were_added_to_the_catalogue_loads_with_the_new_parts_not_owned()
+    {
+        var old = TestCars.Record();
+        old.BoughtSpoilers = [true];
+        old.BoughtWheels = [];
+        old.BoughtTexture = null;
+        old.PlaquesText = "۷۷ ه ۷۷۷";
+        File.WriteAllBytes(CarPath, BinarySaver.Serialize(old));
+        var carSO = Entry();
+
+        var spawner = StartCar(carSO);
+
+        Assert.Equal("۷۷ ه ۷۷۷", carSO.CarData.PlaquesText);
+        Assert.Equal([true], carSO.CarData.BoughtSpoilers!);
+        Assert.Empty(Directory.GetFiles(parent, "filesTest1" + UnreadableSaveFile.Marker + "*"));
+        Assert.DoesNotContain(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.All(spawner.Plaques, p => Assert.Equal("۷۷ ه ۷۷۷", p.Text));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class CarBuyerTests : IDisposable
 
         Assert.Equal(left, CGData.Data.Money);
         Assert.True(garage.Saved("Test2")!.CarBought);
-        Assert.Equal(CGData.PurchaseSucceededTitle, garage.ToastTitle);
+        Assert.Equal("خرید با موفقیت انجام شد", garage.ToastTitle);
         Assert.Equal(0, CGData.Data.ChosenCar);
 
         garage.Runner.Step();
@@ -50,7 +50,7 @@ public sealed class CarBuyerTests : IDisposable
         Assert.Equal(4999, CGData.Data.Money);
         Assert.False(garage.Entries[1].CarData.CarBought);
         Assert.Null(garage.Saved("Test2"));
-        Assert.Equal(CGData.PurchaseFailedTitle, garage.ToastTitle);
+        Assert.Equal("خرید نا موفق بود", garage.ToastTitle);
         Assert.True(garage.BuyPanel.ActiveSelf);
         Assert.Equal(0, CGData.Data.ChosenCar);
     }
@@ -66,7 +66,7 @@ public sealed class CarBuyerTests : IDisposable
         garage.Buyer.BuyCar();
 
         Assert.Equal(0, CGData.Data.Money);
-        Assert.Equal(CGData.PurchaseSucceededTitle, garage.ToastTitle);
+        Assert.Equal("خرید با موفقیت انجام شد", garage.ToastTitle);
         var saved = garage.Saved("Test2")!;
         Assert.Equal((true, 0), (saved.CarBought, saved.CarPrice));
     }

@@ -109,6 +109,34 @@ public sealed class GarageSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_gauges_write_each_cars_own_values_in_their_units_and_the_headlight_switch_follows_the_lights()
+    {
+        var shown = new List<string[]>();
+        for (int i = 0; i < Viewer.Models.Length; i++)
+        {
+            var car = Viewer.CurrentModel!.GetComponent<CarController>()!;
+            var texts = new[] { "Speed Slider Value", "Motor Rpm Slider Value", "Brake Slider Value", "Control Slider Value" }
+                .Select(n => Widget<Label>(n).Text).ToArray();
+            Assert.Equal([$"{car.MaxSpeed:0} کیلومتر بر ساعت", $"{car.MaxEngineTorqueAtRPM:0} دور در دقیقه", $"{car.BrakeTorque:0} نیوتن‌متر",
+                $"{car.SteerAngle:0} درجه"], texts);
+            shown.Add(texts);
+            Widget<Button>("Next Button").Click();
+            runner.Step();
+        }
+        // Brakes and steering differ between the cars, not only speed and engine.
+        Assert.True(shown.Select(t => t[2]).Distinct().Count() > 1 && shown.Select(t => t[3]).Distinct().Count() > 1);
+
+        var lights = Widget<OnOffSwitch>("Headlight Switch");
+        Assert.False(lights.IsOn);
+        Viewer.GameObject.AddComponent<TurnOnHeadLights>().Set();
+        runner.Step();
+        Assert.True(lights.IsOn);
+        Viewer.GetCurrentCar().Spawn();
+        runner.Step();
+        Assert.False(lights.IsOn);
+    }
+
+    [Fact]
     public void Escape_and_the_orbit_keys_only_move_the_camera()
     {
         var orbit = EngineObject.FindObjectOfType<GarageCamera>()!;

@@ -65,6 +65,44 @@ public sealed class PaintTests : IDisposable
         Assert.Null(garage.Saved("Test1"));
     }
 
+    public static TheoryData<GarageColorFixer.Type> PaintTypes => new(Enum.GetValues<GarageColorFixer.Type>());
+
+    /// <summary>The test car's stored colour of each paint type, all different.</summary>
+    private static Color StoredColour(GarageColorFixer.Type type) => type switch
+    {
+        GarageColorFixer.Type.Light => new Color(1, 1, 0.5f, 1),
+        GarageColorFixer.Type.Window => new Color(0.1f, 0.1f, 0.1f, 1),
+        GarageColorFixer.Type.Body => new Color(1, 0, 0, 1),
+        GarageColorFixer.Type.Spoiler => new Color(0, 1, 0, 1),
+        _ => new Color(0, 0, 1, 1),
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintTypes))]
+    public void Each_paint_picker_opens_on_its_own_stored_colour_and_stores_a_change_in_its_own_field(GarageColorFixer.Type type)
+    {
+        GarageColorFixer fixer = null!;
+        ColorPicker picker = null!;
+        garage.Open(ui => (fixer, picker) = Fixer(ui, type));
+        garage.Runner.Step();
+        Near(StoredColour(type), picker.CurrentColor);
+
+        var paint = new Color(0.3f, 0.6f, 0.9f, 1);
+        Action<Color> set = type switch
+        {
+            GarageColorFixer.Type.Light => fixer.SetLightColor,
+            GarageColorFixer.Type.Window => fixer.SetWindow,
+            GarageColorFixer.Type.Body => fixer.SetBodyColor,
+            GarageColorFixer.Type.Spoiler => fixer.SetSpoilerColor,
+            _ => fixer.SetWheelColor,
+        };
+        set(paint);
+        var saved = garage.Saved("Test1")!;
+        var fields = new[] { saved.HeadLightColor, saved.Windowolor, saved.BodyColor, saved.SpoilerColor, saved.WheelColor };
+        for (int i = 0; i < fields.Length; i++)
+            Near(i == (int)type ? paint : StoredColour((GarageColorFixer.Type)i), fields[i]!.GetColor());
+    }
+
     [Fact]
     public void Free_paint_is_shown_stored_as_a_new_colour_and_saved_at_once()
     {
@@ -115,10 +153,41 @@ public sealed class PaintTests : IDisposable
 
         window.BuyAndSave();
 
-        Assert.Equal(CGData.PurchaseFailedTitle, garage.ToastTitle);
+        Assert.Equal("خرید نا موفق بود", garage.ToastTitle);
         Assert.Null(garage.Saved("Test1"));
         Near(new Color(0.1f, 0.1f, 0.1f, 1), garage.Entries[0].CarData.Windowolor!.GetColor());
         Near(Green, Car.CarWindowMaterial!.Color);
+    }
+
+    [Fact]
+    public void A_window_tint_bought_is_stored_saved_and_paid()
+    {
+        Open(500);
+        window.GetComponent<ColorPicker>()!.CurrentColor = Green;
+        window.SetColor(Green);
+
+        window.BuyAndSave();
+
+        Assert.Equal("خرید با موفقیت انجام شد", garage.ToastTitle);
+        Assert.Equal(300, CGData.Data.Money);
+        Near(Green, garage.Saved("Test1")!.Windowolor!.GetColor());
+        Near(Green, garage.Entries[0].CarData.Windowolor!.GetColor());
+    }
+
+    [Fact]
+    public void The_plate_field_opens_on_the_shown_cars_plate_and_follows_the_car()
+    {
+        garage.Entries[1].CarData.CarBought = true;
+        garage.Entries[1].CarData.PlaquesText = "۴۵ ج ۶۷۸ ایران ۱۱";
+        Open(0);
+        var field = plate.GetComponent<TextInputField>()!;
+        Assert.Equal("۱۲ ب ۳۴۵", field.Text);
+        garage.Viewer.NextModel();
+        garage.Runner.Step();
+        Assert.Equal("۴۵ ج ۶۷۸ ایران ۱۱", field.Text);
+        // Opening the field is not typing: the car keeps its plate and nothing is bought.
+        Assert.All(garage.Viewer.GetCurrentCar().Plaques, p => Assert.Equal("۴۵ ج ۶۷۸ ایران ۱۱", p.Text));
+        Assert.Null(garage.Saved("Test2"));
     }
 
     [Theory]
@@ -144,7 +213,7 @@ public sealed class PaintTests : IDisposable
     {
         Open(10, freeTuning: true);
         light.BuyAndSave();
-        Assert.Equal(CGData.PurchaseSucceededTitle, garage.ToastTitle);
+        Assert.Equal("خرید با موفقیت انجام شد", garage.ToastTitle);
         window.BuyAndSave();
         plate.BuyAndSet();
         Assert.Equal(10, CGData.Data.Money);

@@ -51,7 +51,7 @@ public sealed class PartItemTests : IDisposable
 
         dialog.Dialog.Buy();
         Assert.Equal(700, CGData.Data.Money);
-        Assert.Equal(CGData.PurchaseSucceededTitle, Garage.ToastTitle);
+        Assert.Equal("خرید با موفقیت انجام شد", Garage.ToastTitle);
         Assert.Equal("done", dialog.Shown);
         Assert.True(dialog.Record.BoughtSpoilers![0]);
         Assert.Null(Garage.Saved("Test1"));
@@ -65,6 +65,56 @@ public sealed class PartItemTests : IDisposable
         Assert.Equal(1, saved.Cartextureindex);
     }
 
+    [Theory]
+    [InlineData(false, PurchaseDialogFixture.ItemPrice)]
+    [InlineData(true, 0)]
+    public void A_body_design_not_owned_is_bought_and_fitted_through_the_dialog(bool freeTuning, int price)
+    {
+        CGData.Data.Money = 1000;
+        CGData.Data.S1 = freeTuning;
+        dialog.Open();
+        dialog.Record.BoughtTexture = [true, false];
+        dialog.Record.Cartextureindex = 0;
+        var car = Garage.Viewer.GetCurrentCar();
+
+        dialog.Textures[1].SelectTexture();
+        Assert.Equal("purchase", dialog.Shown);
+        Assert.Equal($"{price}", dialog.PriceTitle.Text);
+        Assert.Same(car.resources!.CarTexture[1], car.CarBodyMaterial!.MainTexture);
+
+        dialog.Dialog.Buy();
+        Assert.Equal("done", dialog.Shown);
+        Assert.Equal(1000 - price, CGData.Data.Money);
+        Assert.Equal("خرید با موفقیت انجام شد", Garage.ToastTitle);
+        dialog.Dialog.Save();
+        Assert.Equal("chosen", dialog.Shown);
+        var saved = Garage.Saved("Test1")!;
+        Assert.Equal((1, true), (saved.Cartextureindex, saved.BoughtTexture![1]));
+    }
+
+    [Fact]
+    public void A_fitting_that_cannot_be_written_tells_the_player_leaves_the_fit_button_and_the_record_as_saved()
+    {
+        dialog.Open();
+        // A directory where the car file should be: the write cannot replace it.
+        Directory.CreateDirectory(Garage.CarFile("Test1"));
+        dialog.Textures[0].SelectTexture();
+        Assert.Equal("done", dialog.Shown);
+
+        dialog.Dialog.Save();
+
+        Assert.Equal("done", dialog.Shown);
+        Assert.Equal(1, dialog.Record.Cartextureindex);
+        var told = Garage.Toast.CurrentNotifications.Last();
+        Assert.Equal((1, "ذخیره نشد"), (told.Type, told.Title));
+        Assert.NotEmpty(told.Description);
+
+        Directory.Delete(Garage.CarFile("Test1"));
+        dialog.Dialog.Save();
+        Assert.Equal("chosen", dialog.Shown);
+        Assert.Equal(0, Garage.Saved("Test1")!.Cartextureindex);
+    }
+
     [Fact]
     public void Too_few_coins_keep_the_purchase_panel_and_the_record()
     {
@@ -75,7 +125,7 @@ public sealed class PartItemTests : IDisposable
         dialog.Dialog.Buy();
 
         Assert.Equal(299, CGData.Data.Money);
-        Assert.Equal(CGData.PurchaseFailedTitle, Garage.ToastTitle);
+        Assert.Equal("خرید نا موفق بود", Garage.ToastTitle);
         Assert.Equal("purchase", dialog.Shown);
         Assert.False(dialog.Record.BoughtWheels![0]);
         Assert.Equal(1, dialog.Record.WheelIndex);
@@ -146,7 +196,7 @@ public sealed class PartItemTests : IDisposable
         dialog.Spoilers[1].Set();
         Assert.Equal("0", dialog.PriceTitle.Text);
         dialog.Dialog.Buy();
-        Assert.Equal(CGData.PurchaseSucceededTitle, Garage.ToastTitle);
+        Assert.Equal("خرید با موفقیت انجام شد", Garage.ToastTitle);
         Assert.Equal("done", dialog.Shown);
         dialog.Wheels[1].Set();
         Assert.Equal("0", dialog.PriceTitle.Text);

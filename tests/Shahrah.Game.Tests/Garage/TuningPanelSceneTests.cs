@@ -105,6 +105,57 @@ public sealed class TuningPanelSceneTests : IDisposable
         Assert.Equal(1, viewer.CurrentIndex);
     }
 
+    [Fact]
+    public void Parts_only_tried_on_come_off_when_the_panel_closes_and_when_the_car_is_left()
+    {
+        var viewer = EngineObject.FindObjectOfType<ModelViewer>()!;
+        var car = viewer.GetCurrentCar();
+        var stockWheel = car.FLtransform!.GameObject.Name;
+        var plainBody = car.CarBodyMaterial!.MainTexture;
+
+        Click("Tuning Button");
+        Click("Wheels Tab");
+        Click("Wheels Page Item 3");
+        Assert.NotEqual(stockWheel, car.FLtransform!.GameObject.Name);
+        Click("Tuning Button");
+        Assert.Equal(stockWheel, car.FLtransform!.GameObject.Name);
+
+        Click("Tuning Button");
+        Click("Designs Tab");
+        Click("Designs Page Item 3");
+        Assert.NotSame(plainBody, car.CarBodyMaterial.MainTexture);
+        viewer.NextModel();
+        runner.Step();
+        viewer.PreviousModel();
+        runner.Step(2);
+        Assert.Same(plainBody, car.CarBodyMaterial.MainTexture);
+        Assert.Equal(10000, CGData.Data.Money);
+    }
+
+    [Fact]
+    public void The_upgrade_and_suspension_tabs_buy_for_the_shown_car_at_its_own_prices()
+    {
+        Click("Tuning Button");
+        Click("Upgrades Tab");
+        var prices = Shahrah.Game.Content.UpgradeCatalog.PricesOf("Nasim");
+        Assert.Equal($"{prices.EngineStep}", Widget<Label>("Engine Price").Text);
+        Assert.Equal(["165", "180", "195"], Enumerable.Range(1, 3).Select(k => Widget<Label>($"Engine Step {k}").Text));
+        Click("Engine Buy Button");
+        Click("Turbo Buy Button");
+        Assert.Equal(10000 - prices.EngineStep - prices.Turbo, CGData.Data.Money);
+        Assert.True(Active("Engine Step 1 Cell").ActiveSelf);
+        Assert.True(Active("Turbo Owned").ActiveSelf);
+
+        Click("Suspension Tab");
+        var car = EngineObject.FindObjectOfType<ModelViewer>()!.GetCurrentCar();
+        Assert.Equal(car.CarSO!.CarData.RearWheelSus, Widget<Slider>("Rear Height Slider").Value, 3);
+        Widget<Slider>("Front Camber Slider").Value = -2.5f;
+        Assert.All(car.FrontWheels, w => Assert.Equal(-2.5f, w.GameObject.GetComponent<Shahrah.Vehicles.CarWheel>()!.Camber));
+        Click("Suspension Buy Button");
+        Assert.Equal(-2.5f, car.CarSO.CarData.FrontWheelCamber);
+        Assert.Equal(10000 - prices.EngineStep - prices.Turbo - Shahrah.Game.Content.UpgradeCatalog.SuspensionPrice, CGData.Data.Money);
+    }
+
     private void PointerClick(Component widget)
     {
         runner.Step();

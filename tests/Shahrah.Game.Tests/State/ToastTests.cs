@@ -39,6 +39,21 @@ public sealed class ToastTests : IDisposable
     }
 
     [Fact]
+    public void A_toast_shows_its_description_and_icon_and_the_next_one_replaces_both()
+    {
+        var icon = Texture2D.Solid(Color.White);
+        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0.2f, "عنوان", "توضیح پیام", icon, null, null));
+        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0.2f, "دومی", "", null, null, null));
+        var layout = f.Layout(1);
+        Assert.Equal(("عنوان", "توضیح پیام"), (layout.TitleText!.Text, layout.DescriptionText!.Text));
+        Assert.Same(icon, layout.IconSprite!.Sprite);
+
+        Watch(2);
+        Assert.Equal(("دومی", ""), (layout.TitleText.Text, layout.DescriptionText.Text));
+        Assert.Null(layout.IconSprite.Sprite);
+    }
+
+    [Fact]
     public void Showing_stays_set_until_the_last_queued_toast_has_ended()
     {
         Tolm_Notification.Notif(Message("a", 0.2f));

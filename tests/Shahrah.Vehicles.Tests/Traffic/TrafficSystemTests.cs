@@ -74,18 +74,23 @@ public sealed class TrafficSystemTests : IDisposable
     }
 
     [Fact]
-    public void Cars_far_from_the_player_are_removed_and_replaced_near_it()
+    public void Cars_far_from_the_player_are_moved_near_it_rather_than_copied_again()
     {
         var traffic = World(5, out var player);
         runner.Step();
+        var cars = traffic.Vehicles.ToHashSet();
         player.Position = new Vector3(2000, 0, 2000);
         runner.Step();
-        // Every lane point is now far away: the cars go and none can come back.
-        Assert.Empty(traffic.Vehicles);
+        // Every lane point is now far away: the cars wait where they are, none is destroyed.
+        Assert.Equal(cars, traffic.Vehicles.ToHashSet());
         player.Position = new Vector3(-60, 0, 100);
-        runner.Step();
-        Assert.Equal(5, traffic.Vehicles.Count);
-        Assert.All(traffic.Vehicles, c => Assert.True(Vector3.Distance(c.Transform.Position, player.Position) <= 400));
+        Assert.True(runner.StepUntil(() => traffic.Vehicles.All(c => Vector3.Distance(c.Transform.Position, player.Position) <= 400), 120));
+        Assert.Equal(cars, traffic.Vehicles.ToHashSet());
+        Assert.Equal(5, EngineObject.FindObjectsOfType<CarController>().Count);
+        // A moved car drives on from its new place.
+        var driver = traffic.Vehicles[0].GetComponent<AIDriver>()!;
+        runner.StepSeconds(3);
+        Assert.True(driver.Progress > 10, $"{driver.Progress} m");
     }
 
     [Fact]

@@ -39,5 +39,9 @@ public sealed class CarModel
 
     public Color WindowColor { get; init; } = new(0.1f, 0.13f, 0.18f);
 
-    public float BodyTopAt(float z) => ProfileExtruder.HeightAt(BodyLine, z);
+    /// <summary>Height of the body's top along the middle at z, rounded between the body line's points.</summary>
+    public float BodyTopAt(float z) => SmoothLine.At(BodyLine, z);
+
+    /// <summary>The highest point of the roof line.</summary>
+    public float RoofTop => CabinLine[1..^1].Max(p => p.Y);
 }

@@ -37,6 +37,7 @@ public static class HighwayBuilder
         Ribbon.Skirt(world, line, true, h);
         BuildRaisedParts(world, line);
         BuildLinks(world);
+        BuildSlipRoads(world);
         BuildLamps(world, line);
     }
 
@@ -124,6 +125,56 @@ public static class HighwayBuilder
             Ribbon.Strip(world, null, null, pieces, false, -h + 0.35f, -h + 0.47f, 0.03f, 1f, paint: WorldPalette.Uv(Paint.Marking));
             Ribbon.Strip(world, null, null, pieces, false, h - 0.47f, h - 0.35f, 0.03f, 1f, paint: WorldPalette.Uv(Paint.Marking));
         }
+    }
+
+    public const float SlipRadius = 40f;
+    public const float SlipWidth = 6f;
+
+    /// <summary>
+    /// Slip roads where the north, west and south links meet the ring: one curves off the link onto the ring's
+    /// near carriageway, merging with its traffic, and one curves off the ring down into the link.
+    /// </summary>
+    private static void BuildSlipRoads(WorldContext world)
+    {
+        // Laid out for the north link (the near carriageway there runs east), then turned to the west and south.
+        float lane = RingPlan.HalfSize - RingPlan.LaneOffsets[1];
+        var on = new List<Vector3>();
+        var off = new List<Vector3>();
+        const int steps = 12;
+        float x0 = CityPlan.LaneOffset, z0 = lane - SlipRadius;
+        on.Add(new Vector3(x0, 0, z0 - 25f));
+        for (int k = 0; k <= steps; k++)
+        {
+            float a = k * MathF.PI / 2 / steps;
+            on.Add(new Vector3(x0 + SlipRadius * (1 - MathF.Cos(a)), 0, z0 + SlipRadius * MathF.Sin(a)));
+        }
+        on.Add(new Vector3(x0 + SlipRadius + 35f, 0, lane));
+        // The way off: mirrored to the link's west side and run the other way (from the ring into the link).
+        foreach (var p in on) off.Add(new Vector3(-p.X, 0, p.Z));
+        off.Reverse();
+
+        var turns = new Func<Vector3, Vector3>[]
+        {
+            p => p,
+            p => new Vector3(-p.Z, p.Y, p.X),
+            p => new Vector3(-p.X, p.Y, -p.Z),
+        };
+        float h = SlipWidth / 2;
+        foreach (var turn in turns)
+            foreach (var slip in new[] { on, off })
+            {
+                var line = slip.Select(turn).ToList();
+                world.Roads.Add(new RoadLine(RoadKind.Ramp, line, SlipWidth, false));
+                Ribbon.Strip(world, world.Palette.Asphalt, null, line, false, -h, h, 0f, 6f);
+                Ribbon.Strip(null, null, world.RoadCollider, line, false, -h, h, 0f, 1f);
+                var paint = WorldPalette.Uv(Paint.Marking);
+                // Edge lines only along the curve, clear of the roads it joins.
+                var curve = line.Skip(2).Take(line.Count - 4).ToList();
+                Ribbon.Strip(world, null, null, curve, false, -h + 0.3f, -h + 0.42f, 0.03f, 1f, paint: paint);
+                Ribbon.Strip(world, null, null, curve, false, h - 0.42f, h - 0.3f, 0.03f, 1f, paint: paint);
+                Ribbon.Skirt(world, curve, false, -h);
+                Ribbon.Skirt(world, curve, false, h);
+            }
     }
 
     /// <summary>Tall lamps along the ring's outer edge.</summary>

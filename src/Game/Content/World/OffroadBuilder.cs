@@ -27,7 +27,8 @@ public static class OffroadBuilder
             for (float z = area.Min.Z; z < area.Max.Z; z += WorldContext.ChunkSize)
             {
                 float x1 = MathF.Min(x + WorldContext.ChunkSize, area.Max.X), z1 = MathF.Min(z + WorldContext.ChunkSize, area.Max.Z);
-                var b = world.Geometry(world.Palette.Terrain, new Vector3((x + x1) / 2, 0, (z + z1) / 2), castShadows: false);
+                // All of the flat ground is one mesh: it is in every view anyway, so one draw call does it.
+                var b = world.Geometry(world.Palette.Terrain, area.Center, castShadows: false);
                 Shapes.Quad(b, new(x, TerrainField.DrawnFlatLevel, z), new(x1, TerrainField.DrawnFlatLevel, z), new(x1, TerrainField.DrawnFlatLevel, z1), new(x, TerrainField.DrawnFlatLevel, z1),
                     Vector3.UnitY, new Vector2(x, z) / GrassTile, new Vector2(x1, z) / GrassTile, new Vector2(x1, z1) / GrassTile, new Vector2(x, z1) / GrassTile);
             }
@@ -42,7 +43,7 @@ public static class OffroadBuilder
                 var p10 = terrain.Corner(i + 1, j);
                 var p01 = terrain.Corner(i, j + 1);
                 var p11 = terrain.Corner(i + 1, j + 1);
-                var b = world.Geometry(world.Palette.Terrain, (p00 + p11) / 2, castShadows: false);
+                var b = world.Geometry(world.Palette.Terrain, HillChunk((p00 + p11) / 2), castShadows: false);
                 int a = b.AddVertex(p00, Normal(terrain, i, j), GroundUv(p00));
                 int c = b.AddVertex(p10, Normal(terrain, i + 1, j), GroundUv(p10));
                 int d = b.AddVertex(p11, Normal(terrain, i + 1, j + 1), GroundUv(p11));
@@ -59,6 +60,13 @@ public static class OffroadBuilder
         world.SolidMesh("Hills", collider.Build("Hills collider"));
     }
 
+    /// <summary>Hills are seen from afar in big pieces: a point standing for its square of twice the chunk size.</summary>
+    private static Vector3 HillChunk(Vector3 p)
+    {
+        float size = WorldContext.ChunkSize * 2;
+        return new Vector3((MathF.Floor(p.X / size) + 0.5f) * size, 0, (MathF.Floor(p.Z / size) + 0.5f) * size);
+    }
+
     private static Vector3 Normal(TerrainField terrain, int i, int j)
     {
         int i0 = Math.Max(i - 1, 0), i1 = Math.Min(i + 1, terrain.Columns);
@@ -69,7 +77,7 @@ public static class OffroadBuilder
         return n.Y < 0 ? Vector3.Normalize(-n) : Vector3.Normalize(n);
     }
 
-        private static Vector2 GroundUv(Vector3 p) => new Vector2(p.X, p.Z) / GrassTile;
+    private static Vector2 GroundUv(Vector3 p) => new Vector2(p.X, p.Z) / GrassTile;
 
     /// <summary>The dirt loop's centre line through the hills (closed), starting at its west end.</summary>
     public static List<Vector3> LoopLine(TerrainField terrain)

@@ -6,6 +6,8 @@ namespace Shahrah.Game.Content.World;
 /// <summary>Strips along a centre line: road surfaces, painted lines, the sides of a raised road.</summary>
 public static class Ribbon
 {
+    private static Vector2 Plan(Vector3 p, float tile) => new Vector2(p.X, p.Z) / tile;
+
     /// <summary>A vertical face under one edge of a road, from its surface down below the drawn ground.</summary>
     public static void Skirt(WorldContext world, IReadOnlyList<Vector3> line, bool closed, float offset)
     {
@@ -37,7 +39,6 @@ public static class Ribbon
         var r = Polyline.Offset(line, right, closed);
         int n = line.Count;
         int segments = closed ? n : n - 1;
-        float along = 0;
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
@@ -45,7 +46,6 @@ public static class Ribbon
             var b0 = r[i] + Vector3.UnitY * lift;
             var a1 = l[j] + Vector3.UnitY * lift;
             var b1 = r[j] + Vector3.UnitY * lift;
-            float length = Vector3.Distance(line[i], line[j]);
             if (dash < 1f)
             {
                 a1 = Vector3.Lerp(a0, a1, dash);
@@ -54,11 +54,9 @@ public static class Ribbon
             var normal = Vector3.Normalize(Vector3.Cross(a1 - a0, b0 - a0));
             if (normal.Y < 0) normal = -normal;
             var builder = single ?? (paint is null ? world!.Batch.For(material!, (a0 + b1) / 2, castShadows: false) : world!.Paint((a0 + b1) / 2));
-            float w = MathF.Abs(right - left) / uvTile;
             if (paint is { } uv) Shapes.Quad(builder, a0, b0, b1, a1, normal, uv);
-            else Shapes.Quad(builder, a0, b0, b1, a1, normal,
-                new Vector2(0, along / uvTile), new Vector2(w, along / uvTile), new Vector2(w, (along + length) / uvTile), new Vector2(0, (along + length) / uvTile));
-            along += length;
+            // Textured in world space, so where two road surfaces overlap (a slip road joining) they look as one.
+            else Shapes.Quad(builder, a0, b0, b1, a1, normal, Plan(a0, uvTile), Plan(b0, uvTile), Plan(b1, uvTile), Plan(a1, uvTile));
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.State;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
@@ -27,19 +28,30 @@ public static class GarageInterface
 
         BuildTopBar(root, viewer, carTitles);
         var info = BuildCarInfo(root, viewer);
-        BuildViewButtons(root, camera, views);
-        BuildPurchase(root, driveScene, viewer, info);
+        var viewButtons = BuildViewButtons(root, camera, views);
+        var tuning = BuildPurchase(root, driveScene, viewer, info, camera, views);
+
+        var framing = root.GameObject.AddComponent<GarageFraming>();
+        framing.Orbit = camera;
+        framing.View = camera.GetComponent<Camera>();
+        framing.LeftSide = viewButtons;
+        framing.RightSide = [info.GetComponent<RectTransform>()!, tuning.GetComponent<RectTransform>()!];
 
         var next = Widgets.Button(root, "Next Button", "بعدی", BottomLeft(Margin, 40, 150, 64), GameStyle.Font.Large);
         next.OnClick.AddPersistentListener(viewer.NextModel);
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
-        // Over everything but the toasts, which report its claims.
+        MusicPanel.Build(root, "Garage Music Panel", BottomLeft(Margin, 124, MusicPanel.Size.X, MusicPanel.Size.Y));
+        var settings = SettingsPanel.Build(root, handlesBackKeys: true);
+        Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
+            .OnClick.AddPersistentListener(settings.Toggle);
+        // Over the garage's own widgets; the messages and the toasts, which report its claims, stay over it.
         var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
         Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
         Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
         rewards.Transform.SetAsLastSibling();
+        GarageMessages.Build(root);
         BuildToast(root);
     }
 
@@ -70,44 +82,55 @@ public static class GarageInterface
         Widgets.RightLabel(p, "Car Info Title", "مشخصات خودرو", TopRight(inset, 12, inner, 40), GameStyle.Font.Medium, bold: true);
 
         var info = panel.GameObject.AddComponent<CarInfoUI>();
-        // One row a gauge: its caption, then the gauge under it.
+        // One row a gauge: its caption with the value in its unit, then the gauge under it.
         const float row = 72;
-        info.SpeedSlider = InfoSlider(p, "Speed Slider", "حداکثر سرعت", 100, 300, top: 60);
-        info.MotorRpmSlider = InfoSlider(p, "Motor Rpm Slider", "دور موتور در بیشترین گشتاور", 2000, 7000, top: 60 + row);
-        info.BrakeSlider = InfoBar(p, "Brake Slider", "ترمز", 5000, top: 60 + 2 * row);
-        info.ControlSlider = InfoBar(p, "Control Slider", "فرمان‌پذیری", 45, top: 60 + 3 * row);
+        (info.SpeedSlider, info.SpeedText) = InfoSlider(p, "Speed Slider", "حداکثر سرعت", 100, 300, top: 60);
+        (info.MotorRpmSlider, info.MotorRpmText) = InfoSlider(p, "Motor Rpm Slider", "اوج گشتاور", 2000, 7000, top: 60 + row);
+        (info.BrakeSlider, info.BrakeText) = InfoBar(p, "Brake Slider", "ترمز", 5000, top: 60 + 2 * row);
+        (info.ControlSlider, info.ControlText) = InfoBar(p, "Control Slider", "فرمان‌پذیری", 45, top: 60 + 3 * row);
 
         const float lightsTop = 60 + 4 * row + 6;
         Widgets.RightLabel(p, "Headlight Label", "چراغ جلو", TopRight(inset, lightsTop, 160, 40), GameStyle.Font.Text);
         var lights = Widgets.Switch(p, "Headlight Switch", isOn: false, TopLeft(inset, lightsTop, 84, 40));
         lights.OnValueChanged.AddPersistentListener(viewer.SetHeadLight);
+        info.HeadlightSwitch = lights;
         return panel.GameObject;
     }
 
-    private static Slider InfoSlider(Transform panel, string name, string caption, float min, float max, float top)
+    private static (Slider, Label) InfoSlider(Transform panel, string name, string caption, float min, float max, float top)
     {
-        InfoCaption(panel, name, caption, top);
+        var value = InfoCaption(panel, name, caption, top);
         var slider = Widgets.Slider(panel, name, min, max, min, TopRight(GameStyle.Space.Panel, top + 30, InfoWidth - 32, 34));
-        // A gauge, not a control: the car's values are written into it every frame.
+        // A gauge, not a control: the car's values are written into it every frame, so it has no knob to grab.
         slider.Interactable = false;
         slider.Direction = SliderDirection.RightToLeft;
-        return slider;
+        slider.HandleRect?.GameObject.SetActive(false);
+        return (slider, value);
     }
 
-    private static ProgressBar InfoBar(Transform panel, string name, string caption, float max, float top)
+    private static (ProgressBar, Label) InfoBar(Transform panel, string name, string caption, float max, float top)
     {
-        InfoCaption(panel, name, caption, top);
+        var value = InfoCaption(panel, name, caption, top);
         var bar = Widgets.ProgressBar(panel, name, 0, TopRight(28, top + 36, InfoWidth - 56, 22));
         bar.MaxValue = max;
         bar.ValueSuffix = "";
         bar.ValueLabel!.GameObject.SetActive(false);
-        return bar;
+        return (bar, value);
     }
 
-    private static void InfoCaption(Transform panel, string name, string caption, float top)
-        => Widgets.RightLabel(panel, name + " Label", caption, TopRight(GameStyle.Space.Panel, top, InfoWidth - 32, 28), GameStyle.Font.Caption, GameStyle.SoftText);
+    /// <summary>The gauge's caption at the right and its value, in its unit, at the left of the same line.</summary>
+    private static Label InfoCaption(Transform panel, string name, string caption, float top)
+    {
+        Widgets.RightLabel(panel, name + " Label", caption, TopRight(GameStyle.Space.Panel, top, 130, 28), GameStyle.Font.Caption, GameStyle.SoftText)
+            .WordWrap = false;
+        var value = Widgets.Label(panel, name + " Value", "", TopLeft(GameStyle.Space.Panel, top, InfoWidth - 32 - 134, 28), GameStyle.Font.Caption,
+            GameStyle.Accent, TextAlignment.Left, bold: true);
+        value.RightToLeft = true;
+        value.WordWrap = false;
+        return value;
+    }
 
-    private static void BuildViewButtons(Transform root, GarageCamera camera, GarageViewpoints views)
+    private static RectTransform[] BuildViewButtons(Transform root, GarageCamera camera, GarageViewpoints views)
     {
         var buttons = new (string Name, string Caption, Action Click)[]
         {
@@ -115,14 +138,18 @@ public static class GarageInterface
             ("Front View Button", "نمای جلو", () => camera.SetSpecialView(views.Front)),
             ("Side View Button", "نمای کنار", () => camera.SetSpecialView(views.Side)),
         };
+        var rects = new RectTransform[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var button = Widgets.Button(root, buttons[i].Name, buttons[i].Caption, Left(Margin, 90 - i * 64, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton);
             button.OnClick.AddPersistentListener(buttons[i].Click);
+            rects[i] = button.GetComponent<RectTransform>()!;
         }
+        return rects;
     }
 
-    private static void BuildPurchase(Transform root, string driveScene, ModelViewer viewer, GameObject info)
+    private static TuningPanel BuildPurchase(Transform root, string driveScene, ModelViewer viewer, GameObject info, GarageCamera camera,
+        GarageViewpoints views)
     {
         var buyer = root.GameObject.AddComponent<CarBuyer>();
 
@@ -145,7 +172,8 @@ public static class GarageInterface
         // the car's information does, at the screen's right (on the 1280 by 720 canvas).
         var infoCentre = new Vector2(640 - Margin - GarageTuningInterface.Width / 2, 360 + InfoShift);
         var ownedTopRight = new Vector2(OwnedWidth / 2, Margin + BottomHeight);
-        var tuning = GarageTuningInterface.Build(o, CentredFromTopRight(infoCentre - ownedTopRight, GarageTuningInterface.Size), viewer, info);
+        var tuning = GarageTuningInterface.Build(o, CentredFromTopRight(infoCentre - ownedTopRight, GarageTuningInterface.Size), viewer, info,
+            camera, views.Rear);
         var tune = Widgets.Button(o, "Tuning Button", "تیونینگ", TopRight(20, 28, 180, 64), GameStyle.Font.Medium, GameStyle.Button);
         tune.OnClick.AddPersistentListener(() => tuning.GameObject.SetActive(!tuning.GameObject.ActiveSelf));
         Widgets.RightLabel(o, "Owned Label", "این خودرو مال شماست", TopRight(210, 38, 210, 44), GameStyle.Font.Text);
@@ -160,6 +188,7 @@ public static class GarageInterface
         // The buyer shows the right one on its first frame.
         buy.GameObject.SetActive(false);
         owned.GameObject.SetActive(false);
+        return tuning;
     }
 
     /// <summary>The toast layouts 0 and 1; the driving world shows its toasts the same way.</summary>

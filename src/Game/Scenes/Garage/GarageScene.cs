@@ -103,7 +103,9 @@ public sealed class GarageScene : ISceneBuilder
         var carRight = Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0, CarYaw, 0));
         var focus = origin.Transform.Position;
         return (orbit, new GarageViewpoints(Viewpoint("Front View", focus + carForward * 5.2f + new Vector3(0, 0.9f, 0), focus),
-            Viewpoint("Side View", focus + carRight * 7f + new Vector3(0, 0.6f, 0), focus)));
+            Viewpoint("Side View", focus + carRight * 7f + new Vector3(0, 0.6f, 0), focus),
+            // Behind the car and above its roof, looking down on the boot lid where a spoiler stands.
+            Viewpoint("Rear View", focus - carForward * 6.6f + carRight * 2.6f + new Vector3(0, 2.3f, 0), focus + new Vector3(0, 0.1f, 0))));
     }
 
     private static Transform Viewpoint(string name, Vector3 position, Vector3 lookAt)

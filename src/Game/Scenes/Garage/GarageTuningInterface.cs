@@ -9,12 +9,13 @@ namespace Shahrah.Game.Scenes.Garage;
 
 /// <summary>
 /// The tuning panel at the right of an owned car: tabs for body designs, spoilers and wheels (item lists with the
-/// shared purchase dialog under them), free paint with gloss, bought headlight and window colours, and the plate.
+/// shared purchase dialog under them), free paint with gloss, bought headlight and window colours, the plate, and
+/// the performance and suspension pages.
 /// Object names are what scripts click.
 /// </summary>
 internal static class GarageTuningInterface
 {
-    public const float Width = 400, Height = 470;
+    public const float Width = 424, Height = 470;
     public static readonly Vector2 Size = new(Width, Height);
     private const float Inset = GameStyle.Space.Panel;
     private const float Inner = Width - 2 * Inset;
@@ -29,7 +30,7 @@ internal static class GarageTuningInterface
     private static readonly Placement FootRow = TopRight(0, PageHeight - 44, Inner, 40);
 
     /// <summary>Builds the panel, closed, under the owned car's panel so that it hides with it.</summary>
-    public static TuningPanel Build(Transform owner, Placement at, ModelViewer viewer, GameObject infoPanel)
+    public static TuningPanel Build(Transform owner, Placement at, ModelViewer viewer, GameObject infoPanel, GarageCamera camera, Transform spoilerView)
     {
         var panelImage = Widgets.Panel(owner, "Tuning Panel", at, cornerRadius: GameStyle.Corner.Large);
         var p = panelImage.Transform;
@@ -51,12 +52,18 @@ internal static class GarageTuningInterface
             ("Paint Tab", "رنگ", PaintPage(p, out var gloss)),
             ("Lights Tab", "چراغ و شیشه", LightsPage(p)),
             ("Plate Tab", "پلاک", PlatePage(p)),
+            ("Upgrades Tab", "ارتقا", GarageUpgradeInterface.UpgradePage(p, PageArea, Inner)),
+            ("Suspension Tab", "تعلیق", GarageUpgradeInterface.SuspensionPage(p, PageArea, Inner, PageHeight, BuyRow)),
         };
         var dialog = BuildDialog(p);
+        var spoilerShot = pages[1].Page.AddComponent<PartViewpoint>();
+        spoilerShot.Orbit = camera;
+        spoilerShot.View = spoilerView;
 
         var tabs = new Button[pages.Length];
-        // Two rows of three tabs.
-        const float tabWidth = (Inner - 16) / 3;
+        // Two rows of four tabs.
+        const int perRow = 4;
+        const float tabWidth = (Inner - (perRow - 1) * GameStyle.Space.Gap) / perRow;
         void ShowPage(int index)
         {
             for (int j = 0; j < pages.Length; j++)
@@ -72,7 +79,7 @@ internal static class GarageTuningInterface
         {
             int index = i;
             tabs[i] = Widgets.Button(p, pages[i].Name, pages[i].Caption,
-                TopRight(Inset + i % 3 * (tabWidth + GameStyle.Space.Gap), 12 + i / 3 * 44, tabWidth, 38), GameStyle.Font.Small);
+                TopRight(Inset + i % perRow * (tabWidth + GameStyle.Space.Gap), 12 + i / perRow * 44, tabWidth, 38), GameStyle.Font.Tiny);
             tabs[i].GetComponentInChildren<Label>()!.WordWrap = false;
             tabs[i].OnClick.AddPersistentListener(() => ShowPage(index));
         }
@@ -240,7 +247,8 @@ internal static class GarageTuningInterface
         var p = page.Transform;
         Widgets.RightLabel(p, "Plate Caption", "متن پلاک", TopRight(0, 8, Inner, 36), GameStyle.Font.Text, GameStyle.SoftText);
         var field = Widgets.TextInput(p, "Plate Input", "متن پلاک را بنویسید", TopRight(0, 50, Inner, 56), GameStyle.Font.Medium);
-        field.CharacterLimit = 12;
+        // Room for every plate the cars ship with, so a shipped plate can be typed again.
+        field.CharacterLimit = CarCatalog.Current.Cars.Max(c => c.CarSO.CarData.PlaquesText?.Length ?? 0);
         var plate = field.GameObject.AddComponent<PlaqueSetter>();
         plate.Price = TuningCatalog.PlatePrice;
         field.OnValueChanged.AddPersistentListener(plate.SetPlaque);
@@ -260,9 +268,11 @@ internal static class GarageTuningInterface
     private static GameObject BuyRow(Transform page, string name, string caption, Action buy, Func<int> price)
     {
         var row = Widgets.Rect(page, name + " Buy Row", FootRow);
-        var button = Widgets.Button(row.Transform, name + " Buy Button", caption, TopRight(0, 0, 130, 40), GameStyle.Font.Small, GameStyle.Confirm);
+        // Wide enough for the longest caption on one line ("خرید رنگ شیشه").
+        var button = Widgets.Button(row.Transform, name + " Buy Button", caption, TopRight(0, 0, 150, 40), GameStyle.Font.Small, GameStyle.Confirm);
+        button.GetComponentInChildren<Label>()!.WordWrap = false;
         button.OnClick.AddPersistentListener(buy);
-        var label = Widgets.Label(row.Transform, name + " Price", "", TopRight(136, 0, 96, 40), GameStyle.Font.Small, GameStyle.Accent);
+        var label = Widgets.Label(row.Transform, name + " Price", "", TopRight(156, 0, 96, 40), GameStyle.Font.Small, GameStyle.Accent);
         label.WordWrap = false;
         var shown = label.GameObject.AddComponent<PriceLabel>();
         shown.Text = label;

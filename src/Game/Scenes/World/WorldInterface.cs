@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;
 
@@ -27,11 +28,13 @@ public static class WorldInterface
         var hud = SceneKit.Canvas();
         // Arrow keys and Space drive the car: the HUD takes no keyboard navigation.
         hud.GameObject.GetComponent<Canvas>()!.KeyboardNavigation = false;
+        ControlLayouts.Build(hud);
         BuildCluster(hud, parts.Spawner);
         BuildMinimap(hud, parts);
         var (pause, _) = BuildMenus(parts);
         BuildButtons(hud, parts, pause);
         BuildFreeDriving(hud, parts.Spawner);
+        PneumaticPanel.Build(hud, Glass);
         CoinHud.Build(Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150)).Transform);
     }
 
@@ -136,9 +139,14 @@ public static class WorldInterface
         var resume = MenuButton(box, "Resume Button", "ادامه", 84, pause.Resume);
         MenuButton(box, "Help Button", "راهنما", 154, pause.OpenHelp);
         BuildLightingSelector(box, parts.Lighting, 230);
-        MenuButton(box, "Rewards Menu Button", RewardTableInterface.OpenCaption, 392, pause.OpenRewards);
+        // Rewards and settings share a row, rewards first from the right.
+        Widgets.Button(box, "Rewards Menu Button", RewardTableInterface.OpenCaption, Placement.Top(82, 392, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenRewards);
+        Widgets.Button(box, "Settings Button", "تنظیمات", Placement.Top(-82, 392, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenSettings);
         MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 462, pause.BackToGarage);
         MenuButton(box, "Quit Button", "خروج از بازی", 532, pause.Quit);
+        MusicPanel.Build(shade.Transform, "Pause Music Panel", Placement.BottomLeft(Edge, Edge, MusicPanel.Size.X, MusicPanel.Size.Y));
         shade.GameObject.AddComponent<GameSpeedSetter>();
         shade.GameObject.SetActive(false);
         pause.Panel = shade.GameObject;
@@ -146,6 +154,9 @@ public static class WorldInterface
 
         var help = BuildHelp(root);
         pause.Help = help;
+        // Over the pause menu, which keeps the game paused and closes it with Escape.
+        pause.Settings = SettingsPanel.Build(root, handlesBackKeys: false);
+        pause.Settings.Closed.AddPersistentListener(pause.Pause);
 
         // Over the menu: the refuel panel and the rewards screen, each pausing while shown, and the toasts they raise.
         FuelInterface.BuildPanel(root, panel => panel.AddComponent<GameSpeedSetter>());

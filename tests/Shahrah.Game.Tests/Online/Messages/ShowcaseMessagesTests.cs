@@ -36,6 +36,8 @@ public sealed class ShowcaseMessagesTests : IDisposable
         GameFixture.Widget<Button>(ShowcaseScene.MessagesButtonName).Click();
         runner.Step(2);
         Assert.Equal(2, ShownTitles().Count);
+        // The samples are only shown: the game's configured list stays empty.
+        Assert.All(GrabOnlineValues.ConstValues.In_AppMessage ?? [], Assert.Null);
 
         GrabOnlineValues.ConstValues = new Values { In_AppMessage = [new() { Title = "پیکربندی" }] };
         runner.LoadScene(ShowcaseScene.SceneName);

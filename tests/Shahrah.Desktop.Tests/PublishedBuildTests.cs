@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Shahrah.Desktop.Tests;
+
+/// <summary>
+/// The release for Linux: published once, self-contained, it starts with no SDK to lean on, shows the garage in
+/// the Persian font it carries, and holds the desktop entry, its installer and the icon the game drew.
+/// </summary>
+public sealed class PublishedBuildTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-published-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper log;
+
+    public PublishedBuildTests(ITestOutputHelper log)
+    {
+        this.log = log;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [PublishFact]
+    public void The_published_linux_folder_runs_without_the_sdk_and_carries_its_font_entry_and_icon()
+    {
+        string release = Path.Combine(folder, "linux-x64");
+        var publish = Run("dotnet", ["publish", Path.Combine(PublishFactAttribute.RepositoryRoot!, "src", "Desktop"), "-c", "Release",
+            "-r", "linux-x64", "-o", release, "-nologo", "-v", "quiet"], folder, timeoutSeconds: 600);
+        Assert.True(publish.ExitCode == 0, $"dotnet publish failed: {publish.Output}");
+
+        foreach (var file in new[] { "Shahrah", "libcoreclr.so", "libraylib.so", "libSkiaSharp.so", "fonts/Vazirmatn-Regular.ttf",
+                     "fonts/OFL.txt", "shahrah.desktop", "install.sh", "shahrah.png" })
+            Assert.True(File.Exists(Path.Combine(release, file)), $"the release has no {file}");
+        var entry = File.ReadAllText(Path.Combine(release, "shahrah.desktop"));
+        Assert.Contains("Icon=shahrah", entry);
+        Assert.Contains("Name[fa]=شاهراه", entry);
+
+        // The icon: a square picture with see-through corners and the low sun in the middle.
+        var icon = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(release, "shahrah.png")), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        Assert.Equal(0, icon.Data[3]);
+        int sun = ((256 * 128) + 128) * 4;
+        Assert.True(icon.Data[sun] > 220 && icon.Data[sun + 1] > 170 && icon.Data[sun + 2] < 140, "no sun in the icon's middle");
+
+        File.WriteAllText(Path.Combine(folder, "start.txt"), "wait 9s\nscreenshot garage.png\nquit\n");
+        // No SDK or shared runtime to fall back on: the folder's own runtime has to carry it.
+        var environment = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(folder, "no-dotnet"), ["DOTNET_ROLL_FORWARD"] = null };
+        var run = Run(VirtualScreen.XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Path.Combine(release, "Shahrah"),
+            "--script", Path.Combine(folder, "start.txt"), "--data-dir", Path.Combine(folder, "data")], folder, 180, environment);
+        log.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, $"the published game exited with {run.ExitCode}: {run.Output}");
+        Assert.Contains("script finished", run.Output);
+
+        var garage = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "garage.png")), ColorComponents.RedGreenBlueAlpha);
+        int white = 0;
+        for (int i = 0; i < garage.Data.Length; i += 4)
+            if (garage.Data[i] > 200 && garage.Data[i + 1] > 200 && garage.Data[i + 2] > 200) white++;
+        Assert.True(white > 8000, "the garage's white car is not on its stand");
+    }
+
+    private static (int ExitCode, string Output) Run(string program, IEnumerable<string> arguments, string directory, int timeoutSeconds,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo(program) { WorkingDirectory = directory, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+            {
+                if (v is null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not finish within {timeoutSeconds} s");
+        }
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+}
+
+/// <summary>
+/// Needs a virtual screen, the repository's sources and the Linux runtime pack in the local package cache (a
+/// self-contained publish cannot fetch it offline); skipped, saying which is missing, otherwise.
+/// </summary>
+public sealed class PublishFactAttribute : FactAttribute
+{
+    public static readonly string? RepositoryRoot = FindRepositoryRoot();
+
+    public PublishFactAttribute()
+    {
+        Skip = MachineSetup.WindowSkipReason;
+        if (Skip is not null) return;
+        if (RepositoryRoot is null) Skip = "the repository's sources are not above the test folder, so there is nothing to publish.";
+        else if (!HasRuntimePack())
+            Skip = "the Linux x64 runtime pack (microsoft.netcore.app.runtime.linux-x64) is not in the NuGet package cache, and publishing " +
+                   "cannot fetch it offline; run `dotnet publish src/Desktop -c Release -r linux-x64` once with network access.";
+    }
+
+    private static string? FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Shahrah.slnx"))) return dir.FullName;
+        return null;
+    }
+
+    private static bool HasRuntimePack()
+    {
+        string cache = Environment.GetEnvironmentVariable("NUGET_PACKAGES")
+                       ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        return Directory.Exists(Path.Combine(cache, "microsoft.netcore.app.runtime.linux-x64"));
+    }
+}
