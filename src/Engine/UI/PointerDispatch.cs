@@ -125,7 +125,7 @@ internal sealed class PointerDispatch(UISystem ui)
             pressedSelectable = s;
             s.IsPressed = true;
         }
-        try { (pressTarget as IPointerDownHandler)?.OnPointerDown(pointer); } catch (Exception e) { ui.Report(e, pressTarget, "OnPointerDown"); }
+        if (pressTarget is not null) SendPointerDown(pressTarget.GameObject);
     }
 
     private void ContinuePress(Vector2 position)
@@ -155,9 +155,8 @@ internal sealed class PointerDispatch(UISystem ui)
         var target = pressTarget;
         if (target is not null && IsLive(target))
         {
-            try { (target as IPointerUpHandler)?.OnPointerUp(pointer); } catch (Exception e) { ui.Report(e, target, "OnPointerUp"); }
-            if (!clickCancelled && target is IPointerClickHandler click && reachable is not null && IsInParents(reachable, target))
-                try { click.OnPointerClick(pointer); } catch (Exception e) { ui.Report(e, target, "OnPointerClick"); }
+            SendPointerUp(target.GameObject);
+            if (!clickCancelled && reachable is not null && IsInParents(reachable, target)) SendPointerClick(target.GameObject);
         }
         if (dragging && dragTarget is not null && IsLive(dragTarget))
             try { dragTarget.OnEndDrag(pointer); } catch (Exception e) { ui.Report(e, dragTarget, "OnEndDrag"); }
@@ -169,6 +168,32 @@ internal sealed class PointerDispatch(UISystem ui)
         pressedSelectable = null;
         dragTarget = null;
         pointer.PressTarget = null;
+    }
+
+    // Every handler on the pressed object hears the press, not only the first: a button that also carries a
+    // hold-to-act component (the HUD's nitrous) needs both.
+    private void SendPointerDown(GameObject target)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerDownHandler h && IsLive(components[i]))
+                try { h.OnPointerDown(pointer); } catch (Exception e) { ui.Report(e, components[i], "OnPointerDown"); }
+    }
+
+    private void SendPointerUp(GameObject target)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerUpHandler h && IsLive(components[i]))
+                try { h.OnPointerUp(pointer); } catch (Exception e) { ui.Report(e, components[i], "OnPointerUp"); }
+    }
+
+    private void SendPointerClick(GameObject target)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerClickHandler h && IsLive(components[i]))
+                try { h.OnPointerClick(pointer); } catch (Exception e) { ui.Report(e, components[i], "OnPointerClick"); }
     }
 
     private static Component? FindPressTarget(GameObject start)

@@ -45,6 +45,29 @@ public sealed class PointerAndFocusTests : IDisposable
     }
 
     [Fact]
+    public void Every_handler_on_a_pressed_button_hears_the_press_and_the_release()
+    {
+        var (button, clicks) = MakeButton("hold", 300, 300);
+        var hold = button.GameObject.AddComponent<PressProbe>();
+
+        scene.Press(300, 300);
+        Assert.True(hold.Held);
+        scene.Release();
+        Assert.False(hold.Held);
+        Assert.Equal(1, hold.Clicks);
+        Assert.Equal(["hold"], clicks);
+    }
+
+    private sealed class PressProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public bool Held;
+        public int Clicks;
+        public void OnPointerDown(PointerEventData e) => Held = true;
+        public void OnPointerUp(PointerEventData e) => Held = false;
+        public void OnPointerClick(PointerEventData e) => Clicks++;
+    }
+
+    [Fact]
     public void A_panel_on_top_blocks_the_button_under_it_and_counts_as_pointer_over_ui()
     {
         var (_, clicks) = MakeButton("a", 300, 300);
