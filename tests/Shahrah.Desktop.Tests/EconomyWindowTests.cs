@@ -53,9 +53,9 @@ public sealed class EconomyWindowTests : IDisposable
         // The first prize gets its green received mark when claimed, and keeps it in the garage's own screen.
         Assert.True(Count(Load("economy-04-world-rewards.png"), 320, 960, 220, 320, Received) < 200, "a prize was marked before its claim");
         Assert.True(Count(Load("economy-05-prize-claimed.png"), 320, 960, 220, 320, Received) > 2500, "the claimed prize has no received mark");
-        Assert.True(Count(Load("economy-06-garage.png"), 860, 1010, 15, 80, Gold) > 4000, "no rewards button in the garage");
+        Assert.True(Count(Load("economy-06-garage.png"), 860, 1000, 86, 122, Gold) > 3000, "no rewards button in the garage");
         var garageRewards = Load("economy-07-garage-rewards.png");
-        Assert.True(Count(garageRewards, 860, 1010, 15, 80, Gold) < 1500, "the rewards screen does not shade the garage");
+        Assert.True(Count(garageRewards, 860, 1000, 86, 122, Gold) < 1000, "the rewards screen does not shade the garage");
         Assert.True(Count(garageRewards, 320, 960, 220, 320, Received) > 2500, "the garage does not show the prize received");
 
         // What the player ends with: one refill paid, the first prize and the coins of the lane earned.

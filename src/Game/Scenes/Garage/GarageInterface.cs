@@ -54,7 +54,7 @@ public static class GarageInterface
             .OnClick.AddPersistentListener(settings.Toggle);
         // Over the garage's own widgets; the messages and the toasts, which report its claims, stay over it.
         var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
-        Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 20, 140, 56));
+        Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
         Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
         rewards.Transform.SetAsLastSibling();
         GarageMessages.Build(root);
