@@ -95,6 +95,10 @@ public sealed class RaceWindowTests : IDisposable
     [WindowFact]
     public void A_time_race_shows_its_clock_large_and_its_result_when_the_time_runs_out()
     {
+        // The time race opens once the player has some score from circuit races.
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(folder, "data", "filesGlobalData"),
+            new Shahrah.Game.State.CGSubData { Score = 30 }, false);
         Play("race-time.txt");
 
         var countdown = shots.Load("time-01-countdown");

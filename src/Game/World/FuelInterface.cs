@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
@@ -17,9 +18,13 @@ public static class FuelInterface
     public const string BuyCaption = "خرید سوخت";
     public const string CloseCaption = "بستن";
     public const string GaugeCaption = "سوخت";
+    public const string VideoCaption = "باک پر با تماشای ویدیو";
 
     public static readonly Vector2 GaugeSize = new(300, 44);
-    private static readonly Vector2 CardSize = new(460, 330);
+    private static readonly Vector2 CardSize = new(460, 410);
+
+    // The card grows upwards for the video row, so its buttons stay where a player met them.
+    private const float CardLift = 40;
 
     /// <summary>The gauge where the HUD keeps it.</summary>
     public static FuelInfoUI BuildGauge(Transform parent, Placement at)
@@ -60,7 +65,7 @@ public static class FuelInterface
 
         // The shade takes every click around the card while the panel is up.
         var shade = Widgets.Panel(holder.Transform, "Refuel Panel", Fill(), new Color(0, 0, 0, 0.55f), 0);
-        var card = Widgets.Panel(shade.Transform, "Refuel Card", Centre(0, 0, CardSize.X, CardSize.Y), cornerRadius: GameStyle.Corner.Large);
+        var card = Widgets.Panel(shade.Transform, "Refuel Card", Centre(0, CardLift, CardSize.X, CardSize.Y), cornerRadius: GameStyle.Corner.Large);
         float inner = CardSize.X - 2 * GameStyle.Space.Screen;
         Widgets.Label(card.Transform, "Refuel Title", PanelTitle, Top(0, 24, inner, 52), GameStyle.Font.Price, bold: true);
         Widgets.Label(card.Transform, "Refuel Hint", PanelHint, Top(0, 78, inner, 34), GameStyle.Font.Caption, GameStyle.MutedText);
@@ -72,6 +77,12 @@ public static class FuelInterface
         buy.OnClick.AddPersistentListener(ui.Buy);
         var close = Widgets.Button(card.Transform, "Close Fuel Button", CloseCaption, BottomLeft(24, 24, 190, 64), color: GameStyle.QuietButton);
         close.OnClick.AddPersistentListener(ui.Close);
+
+        // A watched video fills the tank for nothing; one cut short gives nothing.
+        var video = AdPanels.RewardButton(card.Transform, "Fuel Video Button", VideoCaption, Bottom(0, 24 + 64 + 14, inner, 56));
+        var refill = video.GameObject.AddComponent<FuelForVideo>();
+        refill.Panel = ui;
+        video.RewardEvent.AddPersistentListener(refill.Reward);
 
         ui.UIobj = shade.GameObject;
         // Hidden first, so a pause added here does not pause the game while the scene is made.

@@ -90,6 +90,22 @@ public sealed class EconomyWorldSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_video_watched_on_the_refuel_panel_fills_the_tank_for_nothing_and_resumes_the_game()
+    {
+        Refuel.Open();
+        game.Runner.Step();
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The ad network calls the reward only for a video watched to the end.
+        GameFixture.Widget<Tapsell_RewardAd>("Fuel Video Button").RewardEvent.Invoke();
+        Assert.False(Refuel.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(8000, CGData.Data.Money);
+        Assert.Equal(Car.FuelTankCapacity, Car.FuelTank, 2);
+        Assert.Equal(Car.FuelTankCapacity, CGData.Data.fuel, 2);
+    }
+
+    [Fact]
     public void The_pause_menu_opens_the_rewards_screen_and_escape_goes_back_to_the_menu_still_paused()
     {
         var pause = EngineObject.FindObjectOfType<PauseMenu>()!;

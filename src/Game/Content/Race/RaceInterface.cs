@@ -19,7 +19,7 @@ public static class RaceInterface
     private static readonly Color Box = new(0.11f, 0.13f, 0.17f, 0.97f);
     private const float Edge = GameStyle.Space.Screen;
 
-    /// <summary>One race button: its name, caption, kind and the score a guard will ask for (0: open to all).</summary>
+    /// <summary>One race button: its name, caption, kind and the score its guard asks the player to pass (0: open to all).</summary>
     private sealed record RaceButton(string Name, string Caption, RaceStarter.GlobalState Kind, int RequiredScore);
 
     private static readonly RaceButton[] Buttons =
@@ -57,9 +57,16 @@ public static class RaceInterface
                 GameStyle.Font.Text);
             button.Navigable = false;
             int kind = (int)spec.Kind;
-            // The score guard of the harder kinds (CheckScore with spec.RequiredScore) goes on these buttons when
-            // the economy's guard is in the game; until then every kind is open.
-            button.OnClick.AddPersistentListener(() => change.SetGame(kind));
+            if (spec.RequiredScore <= 0)
+            {
+                button.OnClick.AddPersistentListener(() => change.SetGame(kind));
+                continue;
+            }
+            // The harder kinds open once the player has earned some score in circuit races.
+            var guard = button.GameObject.AddComponent<CheckScore>();
+            guard.CheckAmount = spec.RequiredScore;
+            guard.FailedMessage = "امتیاز مورد نیاز:" + spec.RequiredScore;
+            guard.Successfull.AddPersistentListener(() => change.SetGame(kind));
         }
     }
 
