@@ -12,7 +12,7 @@ public sealed class SettingsWindowTests : IDisposable
 
     // The music panel's title and its play/pause button in the garage; the pedals, the steering buttons and the
     // speed read-out of the HUD.
-    private static readonly Region SongTitle = (30, 484, 360, 520), ToggleButton = (140, 545, 250, 590);
+    private static readonly Region SongTitle = (30, 426, 360, 462), ToggleButton = (140, 487, 250, 532);
     private static readonly Region Pedals = (680, 540, 910, 696), SteerButtons = (24, 336, 256, 430), SpeedDigits = (1090, 534, 1240, 600);
 
     public SettingsWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "settings-window");

@@ -9,6 +9,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly Dictionary<string, (int status, string contentType, byte[] body)> routes = new();
     private readonly Task loop;
+    private readonly List<string> paths = new();
 
     public LoopbackServer()
     {
@@ -21,6 +22,12 @@ public sealed class LoopbackServer : IDisposable
     public int Port { get; }
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>The paths asked for so far, in order.</summary>
+    public IReadOnlyList<string> Paths
+    {
+        get { lock (paths) return paths.ToArray(); }
+    }
 
     public void Answer(string path, int status, byte[] body, string contentType = "application/octet-stream")
     {
@@ -49,6 +56,7 @@ public sealed class LoopbackServer : IDisposable
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
 
             (int status, string contentType, byte[] body) route;
+            lock (paths) paths.Add(context.Request.Url!.AbsolutePath);
             lock (routes)
                 if (!routes.TryGetValue(context.Request.Url!.AbsolutePath, out route)) route = (404, "text/plain", "not here"u8.ToArray());
             try

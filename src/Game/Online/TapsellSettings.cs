@@ -1,10 +1,11 @@
+using System.Text.RegularExpressions;
 using Shahrah.Engine;
 using Shahrah.Plugins.Ads;
 
 namespace Shahrah.Game.Online;
 
 /// <summary>Ad settings shared by every ad component, the ad-suppression setting and the one-frame retry.</summary>
-public static class TapsellSettings
+public static partial class TapsellSettings
 {
     public const string KeyEnvironmentVariable = "SHAHRAH_TAPSELL_KEY";
     public const string WebSiteEnvironmentVariable = "SHAHRAH_AD_SITE";
@@ -13,13 +14,16 @@ public static class TapsellSettings
     /// The application key. The value here only identifies this build to the stand-in network; a release key
     /// comes from the environment so it never sits in the repository.
     /// </summary>
-    public static string TAPSELLPLUS_KEY = FromEnvironment(KeyEnvironmentVariable)
-        ?? "shahrahstandinkeyshahrahstandinkeyshahrahstandinkeyshahrahstandinkeysh";
+    public static string TAPSELLPLUS_KEY = ApplicationKey(FromEnvironment(KeyEnvironmentVariable));
+
+    public const string BuiltInKey = "shahrahstandinkeyshahrahstandinkeyshahrahstandinkeyshahrahstandinkeysh";
 
     public static string StandardBannerZoneID = "f410e0466ae4b065bfa4d901";
     public static string RewardZoneID = "a4402e79a5b6568a205bbbd8";
     public static string NativeBannerZoneID = "6f5b01580ce43822444ae4c7";
-    public static string InterstitialZoneID = "";
+
+    // Empty, every interstitial request would fail all its attempts; a zone of the same form as the others.
+    public static string InterstitialZoneID = "3c9d27e1b08f4a56d2e7c180";
 
     public static int MaxTryingCount = 5;
 
@@ -51,6 +55,23 @@ public static class TapsellSettings
             try { action(); }
             catch (Exception e) { Log.Error($"An ad retry failed: {e}"); }
         });
+    }
+
+    [GeneratedRegex(@"^[a-z]{70}\z")]
+    private static partial Regex KeyForm();
+
+    /// <summary>
+    /// The key given from outside when it has the key's form (70 lowercase Latin letters), else the built-in one.
+    /// A refused key is never written to the log, only that it was refused.
+    /// </summary>
+    public static string ApplicationKey(string? given)
+    {
+        if (given is null) return BuiltInKey;
+        if (KeyForm().IsMatch(given)) return given;
+        const string refused = KeyEnvironmentVariable + " is not an application key (70 lowercase Latin letters); the built-in key is used.";
+        if (EngineRuntime.HasCurrent) Log.Warning(refused);
+        else Console.Error.WriteLine(refused);
+        return BuiltInKey;
     }
 
     private static string? FromEnvironment(string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Garage;
+using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Scenes.Settings;
 using Shahrah.Game.State;
@@ -18,6 +19,8 @@ public static class GarageInterface
     private const float Margin = GameStyle.Space.Screen;
     private const float InfoWidth = 320, InfoHeight = 400, InfoShift = 30;
     private const float BuyWidth = 560, OwnedWidth = 640, BottomHeight = 120;
+    // The bottom panels stand above the network's banner, which takes the middle of the bottom edge.
+    private const float BottomInset = AdPanels.BottomBannerClearance;
 
     public static void Build(ModelViewer viewer, GarageCamera camera, GarageViewpoints views, string[] carTitles, string driveScene)
     {
@@ -42,12 +45,29 @@ public static class GarageInterface
         var previous = Widgets.Button(root, "Previous Button", "قبلی", BottomRight(Margin, 40, 150, 64), GameStyle.Font.Large);
         previous.OnClick.AddPersistentListener(viewer.PreviousModel);
 
-        MusicPanel.Build(root, "Garage Music Panel", BottomLeft(Margin, 124, MusicPanel.Size.X, MusicPanel.Size.Y));
+        // Before the settings and the messages, which lie over them when open.
+        BuildAds(root);
+        // Above the buy and upgrade panels, which it would otherwise reach into at its right.
+        MusicPanel.Build(root, "Garage Music Panel", BottomLeft(Margin, BottomInset + BottomHeight + 4, MusicPanel.Size.X, MusicPanel.Size.Y));
         var settings = SettingsPanel.Build(root, handlesBackKeys: true);
         Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
             .OnClick.AddPersistentListener(settings.Toggle);
         GarageMessages.Build(root);
         BuildToast(root);
+    }
+
+    /// <summary>
+    /// The network's banner, a native ad at the left over the view buttons, a video that pays coins, and an
+    /// interstitial on coming back from a race.
+    /// </summary>
+    private static void BuildAds(Transform root)
+    {
+        AdPanels.StandardBanner(root);
+        root.GameObject.AddComponent<InterstitialAfterRace>();
+        AdPanels.NativeBanner(root, TopLeft(Margin, 116, AdPanels.NativeSize.X, AdPanels.NativeSize.Y));
+        var video = AdPanels.RewardButton(root, "Coins Video Button", "سکه‌ی رایگان", TopRight(Margin + 240 + 12, 20, 150, 56));
+        var pay = video.GameObject.AddComponent<CoinsForVideo>();
+        video.RewardEvent.AddPersistentListener(pay.Pay);
     }
 
     private static void BuildTopBar(Transform root, ModelViewer viewer, string[] carTitles)
@@ -136,7 +156,7 @@ public static class GarageInterface
         var rects = new RectTransform[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var button = Widgets.Button(root, buttons[i].Name, buttons[i].Caption, Left(Margin, 90 - i * 64, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton);
+            var button = Widgets.Button(root, buttons[i].Name, buttons[i].Caption, Left(Margin, 98 - i * 64, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton);
             button.OnClick.AddPersistentListener(buttons[i].Click);
             rects[i] = button.GetComponent<RectTransform>()!;
         }
@@ -148,7 +168,7 @@ public static class GarageInterface
     {
         var buyer = root.GameObject.AddComponent<CarBuyer>();
 
-        var buy = Widgets.Panel(root, "Buy Panel", Bottom(0, Margin, BuyWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
+        var buy = Widgets.Panel(root, "Buy Panel", Bottom(0, BottomInset, BuyWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
         var b = buy.Transform;
         Widgets.RightLabel(b, "Price Caption", "قیمت", TopRight(20, 40, 80, 40), GameStyle.Font.Body, GameStyle.SoftText);
         var price = Widgets.Label(b, "Price Label", "", TopRight(100, 38, 130, 44), GameStyle.Font.Price, GameStyle.Accent, bold: true);
@@ -161,12 +181,12 @@ public static class GarageInterface
         Widgets.Label(notice.Transform, "No Car Notice Text", "هنوز خودرویی ندارید؛ برای رانندگی یک خودرو بخرید", Fill(12, 0), GameStyle.Font.Caption, GameStyle.Text);
         notice.GameObject.AddComponent<CarBoughtChecker>();
 
-        var owned = Widgets.Panel(root, "Upgrade Panel", Bottom(0, Margin, OwnedWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
+        var owned = Widgets.Panel(root, "Upgrade Panel", Bottom(0, BottomInset, OwnedWidth, BottomHeight), cornerRadius: GameStyle.Corner.Large);
         var o = owned.Transform;
         // The tuning panel hangs from this one, so it hides with it for a car not owned; its centre stands where
         // the car's information does, at the screen's right (on the 1280 by 720 canvas).
         var infoCentre = new Vector2(640 - Margin - GarageTuningInterface.Width / 2, 360 + InfoShift);
-        var ownedTopRight = new Vector2(OwnedWidth / 2, Margin + BottomHeight);
+        var ownedTopRight = new Vector2(OwnedWidth / 2, BottomInset + BottomHeight);
         var tuning = GarageTuningInterface.Build(o, CentredFromTopRight(infoCentre - ownedTopRight, GarageTuningInterface.Size), viewer, info,
             camera, views.Rear);
         var tune = Widgets.Button(o, "Tuning Button", "تیونینگ", TopRight(20, 28, 180, 64), GameStyle.Font.Medium, GameStyle.Button);

@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Scenes.World;
 using Shahrah.Game.Shell;
@@ -8,8 +9,8 @@ using static Shahrah.Game.Scenes.Kit.Placement;
 namespace Shahrah.Game.Scenes.Settings;
 
 /// <summary>
-/// The settings screen, right to left: render resolution, music and engine volume, the control layout and the
-/// lighting preset, each applied as it changes. It starts hidden; its object also applies the stored settings
+/// The settings screen, right to left: render resolution, music and engine volume, the control layout, the
+/// lighting preset and whether banners and interstitials show, each applied as it changes. It starts hidden; its object also applies the stored settings
 /// when the scene starts. Object names are what scripts click.
 /// </summary>
 public static class SettingsPanel
@@ -42,6 +43,11 @@ public static class SettingsPanel
         var weather = lighting.GameObject.AddComponent<WheaterSetter>();
         lighting.Event.AddPersistentListener(weather.Check);
         lighting.Event.AddPersistentListener(setter.SetWeater);
+
+        // Banners and interstitials, beside the close button: the switch with its caption at its right.
+        var ads = box.GameObject.AddComponent<AdOffSwitch>();
+        ads.Switch = Widgets.Switch(box, "Ads Switch", isOn: true, BottomLeft(40, 28, 84, 40));
+        Widgets.RightLabel(box, "Ads Switch Label", "تبلیغ‌ها", BottomLeft(130, 28, 76, 40), GameStyle.Font.Text);
 
         var close = Widgets.Button(box, "Settings Close Button", "بستن", Bottom(0, 20, 220, 56), GameStyle.Font.Body, GameStyle.Confirm);
         close.OnClick.AddPersistentListener(screen.Close);

@@ -38,6 +38,8 @@ public sealed class WorldScene : ISceneBuilder
         var traffic = BuildTraffic(map);
         var chase = BuildCamera(traffic);
         var keys = new GameObject("World Keys").AddComponent<WorldKeys>();
+        // Ads wait for the garage: this only notes that a race was driven.
+        keys.GameObject.AddComponent<Online.Ads.RaceWatcher>();
         keys.Spawner = spawner;
         keys.Chase = chase;
         keys.Traffic = traffic;

@@ -48,11 +48,30 @@ public sealed class TapsellSettingsTests : IDisposable
     public void The_settings_keep_their_forms()
     {
         Assert.Matches("^[a-z]{70}$", TapsellSettings.TAPSELLPLUS_KEY);
-        foreach (var zone in new[] { TapsellSettings.StandardBannerZoneID, TapsellSettings.RewardZoneID, TapsellSettings.NativeBannerZoneID })
-            Assert.Matches("^[0-9a-f]{24}$", zone);
-        Assert.Equal("", TapsellSettings.InterstitialZoneID);
+        // The interstitial too: left empty, every interstitial request would fail all six attempts.
+        var zones = new[] { TapsellSettings.StandardBannerZoneID, TapsellSettings.RewardZoneID, TapsellSettings.NativeBannerZoneID, TapsellSettings.InterstitialZoneID };
+        foreach (var zone in zones) Assert.Matches("^[0-9a-f]{24}$", zone);
+        Assert.Equal(zones.Length, zones.Distinct().Count());
         Assert.Equal(5, TapsellSettings.MaxTryingCount);
         Assert.Equal("Ad Off", TapsellSettings.Ad_Off_Key);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("abcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghij", true)]
+    [InlineData("abcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghi", false)]
+    [InlineData("abcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijk", false)]
+    [InlineData("ABCDEFGHIJabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghij", false)]
+    [InlineData("abcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefgh1j", false)]
+    [InlineData("abcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghijabcdefghij\n", false)]
+    public void A_key_from_outside_is_used_only_in_the_key_form_and_a_refused_one_is_never_logged(string? given, bool taken)
+    {
+        var key = TapsellSettings.ApplicationKey(given);
+
+        Assert.Equal(taken ? given : TapsellSettings.BuiltInKey, key);
+        var refusals = runner.Runtime.Log.Recent.Where(e => e.Message.Contains(TapsellSettings.KeyEnvironmentVariable)).ToArray();
+        Assert.Equal(taken || given is null ? 0 : 1, refusals.Length);
+        if (given is not null) Assert.DoesNotContain(runner.Runtime.Log.Recent, e => e.Message.Contains(given.Trim()));
     }
 
     [Fact]
