@@ -37,6 +37,8 @@ public sealed class WorldBenchmark : IBenchmark
 
     private static string Measured(string[] args)
     {
+        // The race runs headless on a runtime of its own, before the window's.
+        string race = WorldRaceBench.Measure();
         var (runtime, host, fonts, dataDir) = OpenWindow();
         string scene = Shahrah.Game.Scenes.World.WorldScene.SceneName;
         // A player who has seen the help: its first page would pause the game.
@@ -139,7 +141,7 @@ public sealed class WorldBenchmark : IBenchmark
         fonts.Dispose();
         TryDelete(dataDir);
         return $"world: step mean {stepMean:0.00} ms, p95 {stepP95:0.00} ms, {Measure.Bytes(stepBytes)}/step; frame {hostMean / rawMean:0.00}x raw raylib, " +
-               $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB";
+               $"{drawCalls} draw calls; load {buildMs + firstFrameMs:0} ms; hitches {hitches}; rss {rssMb:0} MB; {race}";
     }
 
     /// <summary>The scripted drive: the player's car follows the city lane it starts on, driven by the computer.</summary>

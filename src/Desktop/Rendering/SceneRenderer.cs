@@ -28,7 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private ViewFrustum viewFrustum;
     private readonly SkyRenderer sky = new();
     private readonly List<(float distance, int index)> sprites = new(16);
-    private readonly List<(float distance, int index)> transparent = new(64);
+    private readonly List<(float distance, int index, int slot)> transparent = new(64);
     private readonly LabelTextureCache labels;
     private readonly SunShadowMap shadows = new();
     private LightItem? sun;
@@ -119,14 +119,19 @@ public sealed class SceneRenderer : IDisposable
             var item = items[i];
             var (centre, radius) = ViewFrustum.SphereOf(item.Renderer.Mesh!, item.World);
             if (!viewFrustum.Sees(centre, radius, ViewFrustum.CullDistanceOf(item.Renderer, fogLimit))) continue;
-            var m = item.Renderer.Material ?? fallbackMaterial;
-            if (m.Transparent)
+            // Each material slot draws the mesh once; a later slot lies over the earlier ones (a lamp's glow).
+            var slots = item.Renderer.SharedMaterials;
+            for (int slot = 0; slot < Math.Max(1, slots.Length); slot++)
             {
-                // Merged chunks sit at the origin: sort by where their geometry is.
-                transparent.Add((Vector3.DistanceSquared(centre, snapshot.CameraPosition), i));
-                continue;
+                var m = (slot < slots.Length ? slots[slot] : null) ?? fallbackMaterial;
+                if (m.Transparent)
+                {
+                    // Merged chunks sit at the origin: sort by where their geometry is.
+                    transparent.Add((Vector3.DistanceSquared(centre, snapshot.CameraPosition), i, slot));
+                    continue;
+                }
+                Draw(item, m);
             }
-            Draw(item, m);
         }
 
         sprites.Clear();
@@ -139,13 +144,14 @@ public sealed class SceneRenderer : IDisposable
 
         if (transparent.Count > 0 || snapshot.Labels.Count > 0 || sprites.Count > 0)
         {
-            transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            transparent.Sort(static (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : a.slot.CompareTo(b.slot));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (_, index) in transparent)
+            foreach (var (_, index, slot) in transparent)
             {
                 var item = items[index];
-                Draw(item, item.Renderer.Material ?? fallbackMaterial);
+                var slots = item.Renderer.SharedMaterials;
+                Draw(item, (slot < slots.Length ? slots[slot] : null) ?? fallbackMaterial);
             }
             sprites.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             foreach (var (_, index) in sprites) DrawSprite(snapshot.Sprites[index]);

@@ -35,8 +35,17 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
-    public static bool operator ==(Color a, Color b) => a.Equals(b);
-    public static bool operator !=(Color a, Color b) => !a.Equals(b);
+    /// <summary>
+    /// Equal within rounding: the squared differences of the four channels sum to less than 1e-10, so a colour
+    /// computed again the same way compares equal. Equals stays exact (hashing needs it).
+    /// </summary>
+    public static bool operator ==(Color a, Color b)
+    {
+        float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B, al = a.A - b.A;
+        return r * r + g * g + bl * bl + al * al < 1e-10f;
+    }
+
+    public static bool operator !=(Color a, Color b) => !(a == b);
 
     public Color WithAlpha(float a) => new(R, G, B, a);
     public Vector4 ToVector4() => new(R, G, B, A);

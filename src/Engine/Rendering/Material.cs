@@ -68,4 +68,8 @@ public sealed class Material : Asset
     public void SetColor(string name, Color value) => colors[name] = value;
     public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Color.Black;
     public bool HasColor(string name) => colors.ContainsKey(name);
+    public void SetColor(int nameID, Color value) => colors[MaterialProperty.NameOf(nameID)] = value;
+    public Color GetColor(int nameID) => GetColor(MaterialProperty.NameOf(nameID));
+    public void SetFloat(int nameID, float value) => floats[MaterialProperty.NameOf(nameID)] = value;
+    public float GetFloat(int nameID) => GetFloat(MaterialProperty.NameOf(nameID));
 }

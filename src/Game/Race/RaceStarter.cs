@@ -1,14 +1,345 @@
+using Shahrah.Engine;
+using Shahrah.Game.Cars;
+using Shahrah.Game.Online;
+using Shahrah.Game.Shell;
+using Shahrah.Game.State;
+using Shahrah.Vehicles;
+
 namespace Shahrah.Game.Race;
 
-/// <summary>The race director; the kind of play it starts the driving world with is carried by the scene controller.</summary>
-public partial class RaceStarter
+/// <summary>
+/// The race director of the driving world, where every race begins and ends. At start-up it reads the kind of play
+/// the scene controller carries and starts that race: it lays the track, puts the player's car on the start mark,
+/// fills the grid with computer racers, holds every car still through the countdown, pays the result, and clears
+/// it all away again so that free driving goes on where the car stopped.
+/// </summary>
+public sealed partial class RaceStarter : Behaviour
 {
-    /// <summary>The kind of play: free driving or one of the three races. The numbers are what race buttons pass.</summary>
-    public enum GlobalState
+    public const int TrafficOutsideRaces = 15;
+
+    public RaceData RaceData = new();
+    public RaceTrack[] Tracks = [];
+    public RaceTrack[] OffroadTrack = [];
+    public GameObject[] RacingCars = [];
+    public GameObject? StartTimerobj;
+    public GameObject? Timerobj;
+    public GameObject? OffroadPannel;
+    public GameObject? RaceTimeUI;
+    public GameObject? ExitRaceButton;
+    public GameObject? Player;
+    public GlobalState globalstate = GlobalState.OpenWorld;
+
+    /// <summary>Seed of the racer draw; negative: taken from the player's progress (levels, coins, score), so each race
+    /// draws its own field and a replay of the same game draws the same one.</summary>
+    public int Seed = -1;
+
+    private Random? random;
+    private bool started;
+
+    /// <summary>The track in play, or none.</summary>
+    public RaceTrack? CurrentRaceTrack { get; private set; }
+
+    /// <summary>The checkpoint chain of the track in play, or none.</summary>
+    public TrackTraceManager? CurrentTrack => Exists(RaceData.CurrentTrackobj) ? RaceData.CurrentTrackobj!.GetComponentInChildren<TrackTraceManager>(true) : null;
+
+    /// <summary>True from the start of a race until its countdown has run out.</summary>
+    public bool InCountdown => globalstate != GlobalState.OpenWorld && CountdownRunning;
+
+    private bool CountdownRunning
+        => Exists(RaceData.StartTimerObj) && RaceData.StartTimerObj!.GetComponentInChildren<Timer>(true) is { donetime: false };
+
+    protected override void Start() => TryBegin();
+
+    protected override void Update()
     {
-        OpenWorld = 0,
-        Racing = 1,
-        TimeRacing = 2,
-        OffroadRacing = 3,
+        if (!started) TryBegin();
+        if (globalstate != GlobalState.OpenWorld) FollowSpawnedCar();
     }
+
+    // The spawner makes the first car in its own start-up; the race waits for it.
+    private void TryBegin()
+    {
+        if (started) return;
+        var spawner = Spawner;
+        if (spawner is null || !Exists(spawner.CurrentCar)) return;
+        started = true;
+        var controller = FindObjectOfType<SceneController>();
+        var state = controller?.State ?? GlobalState.OpenWorld;
+        switch (state)
+        {
+            case GlobalState.Racing: StartRace(); break;
+            case GlobalState.TimeRacing: StartTimRacing(); break;
+            case GlobalState.OffroadRacing: StartOffroadRace(); break;
+            case GlobalState.OpenWorld: break;
+            default:
+                Log.Warning($"Unknown kind of play {(int)state}; the world starts with free driving");
+                break;
+        }
+    }
+
+    public void StartRace()
+    {
+        int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
+        var track = Tracks[i];
+        CurrentRaceTrack = track;
+        Spawner!.SwitchOffroadMode(false);
+        globalstate = GlobalState.Racing;
+        RaceData.CurrentTrackobj = CreateTrack(track);
+        Player = Spawner.SpawCar(false, track.PlayerPos!);
+        SetControl(Player, false);
+        RaceData.Cars = new CarController[track.RacPositions.Length];
+        SetTraffic(0);
+        CreateRacers(track);
+        CreateCountdown(SetCars);
+        SetMenuUI();
+    }
+
+    /// <summary>
+    /// A circuit race with the car already in the world. Leaving off-road mode replaces the spawner's car, so the
+    /// race moves the car the player drives after that switch.
+    /// </summary>
+    public void StartRace2()
+    {
+        int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
+        var track = Tracks[i];
+        CurrentRaceTrack = track;
+        globalstate = GlobalState.Racing;
+        var trackObject = CreateTrack(track);
+        Spawner!.SwitchOffroadMode(false);
+        SetTraffic(0);
+        Player = Spawner.CurrentCar;
+        SetControl(Player, false);
+        RaceData.Cars = new CarController[track.RacPositions.Length];
+        RaceData.CurrentTrackobj = trackObject;
+        MovePlayerTo(track.PlayerPos!);
+        CreateRacers(track);
+        CreateCountdown(SetCars);
+        SetMenuUI();
+    }
+
+    public void StartTimRacing()
+    {
+        int i = AdvanceLevel(ref CGData.Data.TimeracingLevel, Tracks.Length);
+        var track = Tracks[i];
+        CurrentRaceTrack = track;
+        globalstate = GlobalState.TimeRacing;
+        SetTraffic(0);
+        RaceData.CurrentTrackobj = CreateTrack(track);
+        Spawner!.SwitchOffroadMode(false);
+        Player = Spawner.SpawCar(false, track.PlayerPos!);
+        SetControl(Player, false);
+        CreateCountdown(() => StartClock(track));
+        SetMenuUI();
+    }
+
+    public void StartOffroadRace()
+    {
+        int i = AdvanceLevel(ref CGData.Data.OffroadLevel, OffroadTrack.Length);
+        var track = OffroadTrack[i];
+        CurrentRaceTrack = track;
+        globalstate = GlobalState.OffroadRacing;
+        Spawner!.SwitchOffroadMode(true);
+        SetTraffic(0);
+        RaceData.CurrentTrackobj = CreateTrack(track);
+        Player = Spawner.SpawCar(true, track.PlayerPos!);
+        SetControl(Player, false);
+        CreateCountdown(() => StartClock(track));
+        SetMenuUI();
+    }
+
+    public void FinishRace(int rate)
+    {
+        FollowSpawnedCar();
+        var values = GrabOnlineValues.ConstValues;
+        switch (globalstate)
+        {
+            case GlobalState.Racing:
+            {
+                int coins = RacePayout.ForPosition(values.RacePosRewards, rate);
+                int score = RacePayout.ForPosition(values.RacePosScores, rate);
+                FindObjectOfType<RaceFinishUI>()?.finish(rate, coins, score);
+                Pay(coins, score);
+                break;
+            }
+            case GlobalState.TimeRacing:
+            case GlobalState.OffroadRacing:
+            {
+                var clock = Exists(RaceData.timerobj) ? RaceData.timerobj!.GetComponentInChildren<Timer>(true) : null;
+                int remain = clock?.GetRemainTime() ?? 0;
+                int coins = RacePayout.TimeCoins(values.SucssTimeFinishReward, values.RemainTimeMultReward, remain);
+                int score = RacePayout.TimeScore(remain, values.ScoreBaseOnTime);
+                FindObjectOfType<TimeRacingFinishUI>()?.Finish(remain, coins, score);
+                Pay(coins, score);
+                break;
+            }
+        }
+        CancelRace();
+    }
+
+    public void TimeUp()
+    {
+        FindObjectOfType<RaceFinishUI>()?.finish(0, 0, 0);
+        CancelRace();
+    }
+
+    public void CancelRace()
+    {
+        FollowSpawnedCar();
+        SetControl(Player, true);
+        SetTraffic(TrafficOutsideRaces);
+        Destroy(RaceData.CurrentTrackobj);
+        if (RaceData.timerobj is not null) Destroy(RaceData.timerobj);
+        if (RaceData.StartTimerObj is not null) Destroy(RaceData.StartTimerObj);
+        if (RaceData.Cars is not null)
+        {
+            foreach (var racer in RaceData.Cars)
+                if (Exists(racer)) Destroy(racer.GameObject);
+        }
+        globalstate = GlobalState.OpenWorld;
+        SetMenuUI();
+        RaceData.Cars = null;
+        CurrentRaceTrack = null;
+        RaceData.CurrentTrackobj = null;
+        RaceData.timerobj = null;
+        RaceData.StartTimerObj = null;
+    }
+
+    public GameObject ChooseRandomCar()
+    {
+        random ??= new Random(Seed >= 0 ? Seed : ProgressSeed());
+        return RacingCars[random.Next(RacingCars.Length)];
+    }
+
+    public void SetMenuUI()
+    {
+        if (globalstate != GlobalState.OpenWorld)
+        {
+            OffroadPannel?.SetActive(false);
+            ExitRaceButton?.SetActive(true);
+            RaceTimeUI?.SetActive(true);
+        }
+        else
+        {
+            RaceTimeUI?.SetActive(false);
+            ExitRaceButton?.SetActive(false);
+            OffroadPannel?.SetActive(true);
+            // Shown, not switched: its listener would replace the car the player is in.
+            var offroadSwitch = OffroadPannel?.GetComponentInChildren<OnOffSwitch>(true);
+            offroadSwitch?.SetIsOnWithoutNotify(Spawner?.OffroadMode ?? false);
+        }
+    }
+
+    /// <summary>The countdown is over: the player and every racer may drive.</summary>
+    public void SetCars()
+    {
+        SetControl(Player, true);
+        if (RaceData.Cars is null) return;
+        foreach (var racer in RaceData.Cars)
+            if (Exists(racer)) racer.CanControl = true;
+    }
+
+    private static int ProgressSeed()
+    {
+        var d = CGData.Data;
+        return unchecked(((d.Racinglevel * 31 + d.TimeracingLevel) * 31 + d.OffroadLevel) * 31 + d.Money * 7 + d.Score) & int.MaxValue;
+    }
+
+    private static int AdvanceLevel(ref int level, int count)
+    {
+        level = level < count - 1 ? level + 1 : 0;
+        return level;
+    }
+
+    private static GameObject CreateTrack(RaceTrack track)
+    {
+        var trackObject = Instantiate(track.TrackObject!);
+        trackObject.SetActive(true);
+        return trackObject;
+    }
+
+    private void CreateRacers(RaceTrack track)
+    {
+        var own = Player?.GetComponent<CarController>();
+        for (int k = 0; k < track.RacPositions.Length; k++)
+        {
+            var slot = track.RacPositions[k];
+            var racer = Instantiate(ChooseRandomCar(), slot.Position, slot.Rotation);
+            var car = racer.GetComponent<CarController>()!;
+            RaceData.Cars![k] = car;
+            racer.GetComponent<AIDriver>()!.SetPath(track.WayPoint);
+            if (own is null) continue;
+            car.MaxEngineTorque = own.MaxEngineTorque;
+            car.MaxEngineTorqueAtRPM = own.MaxEngineTorqueAtRPM;
+            car.MaxSpeed = own.MaxSpeed;
+            car.BrakeTorque = own.BrakeTorque;
+        }
+    }
+
+    private void CreateCountdown(Timer.EndTime done)
+    {
+        var countdown = Instantiate(StartTimerobj!, GameObject.FindWithTag("Canvas")!.Transform);
+        RaceData.StartTimerObj = countdown;
+        countdown.GetComponentInChildren<Timer>(true)!.SetDone(done);
+    }
+
+    private void StartClock(RaceTrack track)
+    {
+        SetControl(Player, true);
+        var clock = Instantiate(Timerobj!, GameObject.FindWithTag("Canvas")!.Transform);
+        RaceData.timerobj = clock;
+        var timer = clock.GetComponentInChildren<Timer>(true)!;
+        timer.SetTimer(0, (int)track.TrackTiming, 0);
+        timer.SetDone(TimeUp);
+    }
+
+    private void MovePlayerTo(Transform mark)
+    {
+        if (Player is null) return;
+        var body = Player.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Teleport(mark.Position, mark.Rotation);
+            return;
+        }
+        Player.Transform.Position = mark.Position;
+        Player.Transform.Rotation = mark.Rotation;
+    }
+
+    /// <summary>
+    /// A respawn or an off-road switch during a race replaces the player's car; the race goes on with the new one,
+    /// held still while the countdown runs.
+    /// </summary>
+    private void FollowSpawnedCar()
+    {
+        var current = Spawner?.CurrentCar;
+        if (!Exists(current) || ReferenceEquals(current, Player)) return;
+        Player = current;
+        SetControl(Player, !CountdownRunning);
+    }
+
+    private static void SetControl(GameObject? car, bool on)
+    {
+        if (!Exists(car)) return;
+        var controller = car!.GetComponent<CarController>();
+        if (controller is not null) controller.CanControl = on;
+    }
+
+    private static void SetTraffic(int count)
+    {
+        var traffic = FindObjectOfType<TrafficSystem>();
+        if (traffic is not null) traffic.NumberOfVehicles = count;
+    }
+
+    private static void Pay(int coins, int score)
+    {
+        CGData.SetMoney(PayableCoins(coins));
+        CGData.Data.Score = RacePayout.Add(CGData.Data.Score, score);
+    }
+
+    // The ledger adds without bounds; a reward from outside must not wrap the balance round.
+    private static int PayableCoins(int coins) => RacePayout.Add(CGData.Data.Money, coins) - CGData.Data.Money;
+
+    private GameSpawner? spawner;
+
+    private GameSpawner? Spawner => spawner is not null && spawner.IsAlive ? spawner : spawner = FindObjectOfType<GameSpawner>();
 }

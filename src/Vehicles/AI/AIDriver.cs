@@ -61,6 +61,7 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
     private float reverseTimer;
     private int recoveryAttempts;
     private float upsideDownTimer;
+    private float wrongWayTimer;
     private float segmentProgress;
     private float lastDistanceAlong;
 
@@ -302,7 +303,10 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
     {
         var t = controller.Transform;
         upsideDownTimer = t.Up.Y < 0.3f ? upsideDownTimer + dt : 0;
-        if (upsideDownTimer > 2.5f)
+        // Spun round, a car backs along the road for ever: backing counts as moving, so nothing else catches it.
+        bool facingBack = Vector3.Dot(t.Forward, Path!.GetSegmentDirection(segment)) < -0.3f && reverseTimer <= 0;
+        wrongWayTimer = facingBack ? wrongWayTimer + dt : 0;
+        if (upsideDownTimer > 2.5f || wrongWayTimer > 3f)
         {
             ResetOntoPath(controller, rb);
             return true;
@@ -331,7 +335,7 @@ public sealed class AIDriver : Behaviour, IDriveInputSource
         direction.Y = 0;
         var rotation = MathUtil.LookRotation(direction.LengthSquared() > 1e-6f ? direction : Vector3.UnitZ);
         rb.Teleport(position + Vector3.UnitY * 0.5f, rotation);
-        upsideDownTimer = stuckTimer = reverseTimer = 0;
+        upsideDownTimer = wrongWayTimer = stuckTimer = reverseTimer = 0;
         recoveryAttempts = 0;
         targetOffset = lateralOffset = 0;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Content;
+using Shahrah.Game.Content.Race;
 using Shahrah.Game.Content.World;
 using Shahrah.Game.Scenes.Garage;
 using Shahrah.Game.Scenes.Kit;
@@ -48,6 +49,7 @@ public sealed class WorldScene : ISceneBuilder
 
         WorldInterface.Build(new WorldInterface.Parts(spawner, traffic, keys, lighting, MinimapRoads(map.Roads),
             map.FuelStations.Select(f => f.Position).ToArray(), GarageScene.SceneName));
+        RaceContent.AddTo(root.Transform, map, SceneName);
     }
 
     private static Light BuildSun()

@@ -1,0 +1,151 @@
+using Shahrah.Engine;
+using Shahrah.Game.Race;
+using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Shell;
+using Shahrah.Game.World;
+
+namespace Shahrah.Game.Content.Race;
+
+/// <summary>
+/// The races' part of the world's interface, on the HUD canvas: the three race buttons under the free-driving
+/// switch, the read-out of place and checkpoints at the top, the exit button, the countdown and clock (made by the
+/// director under the canvas), the next checkpoint on the minimap, and the two result panels. Names are what
+/// scripts click.
+/// </summary>
+public static class RaceInterface
+{
+    public const string FreeDrivingPanel = "Free Driving Panel";
+    private static readonly Color Glass = new(0.06f, 0.07f, 0.1f, 0.62f);
+    private static readonly Color Box = new(0.11f, 0.13f, 0.17f, 0.97f);
+    private const float Edge = GameStyle.Space.Screen;
+
+    /// <summary>One race button: its name, caption, kind and the score a guard will ask for (0: open to all).</summary>
+    private sealed record RaceButton(string Name, string Caption, RaceStarter.GlobalState Kind, int RequiredScore);
+
+    private static readonly RaceButton[] Buttons =
+    [
+        new("Circuit Race Button", "مسابقه با رقیبان", RaceStarter.GlobalState.Racing, 0),
+        new("Time Race Button", "مسابقه با زمان", RaceStarter.GlobalState.TimeRacing, 20),
+        new("Offroad Race Button", "مسابقه آفرود", RaceStarter.GlobalState.OffroadRacing, 50),
+    ];
+
+    public static void Build(RaceStarter director, string worldScene)
+    {
+        var hud = GameObject.FindWithTag("Canvas")!.Transform;
+        var freeDriving = GameObject.Find(FreeDrivingPanel)!;
+        director.OffroadPannel = freeDriving;
+        BuildRaceButtons(freeDriving.Transform, worldScene);
+        director.RaceTimeUI = BuildReadOut(hud, director);
+        director.ExitRaceButton = BuildExitButton(hud, director);
+        BuildMinimapMarker(director);
+        BuildCircuitResult(hud);
+        BuildTimeResult(hud);
+    }
+
+    /// <summary>Under the switch, inside the free-driving panel so that they hide with it during a race.</summary>
+    private static void BuildRaceButtons(Transform freeDriving, string worldScene)
+    {
+        const float height = 52, gap = GameStyle.Space.Gap;
+        float total = Buttons.Length * (height + gap) + gap;
+        var panel = Widgets.Panel(freeDriving, "Race Buttons", Placement.Below(gap, 250, total), Glass);
+        var change = panel.GameObject.AddComponent<ChangeScene>();
+        change.SceneName = worldScene;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var spec = Buttons[i];
+            var button = Widgets.Button(panel.Transform, spec.Name, spec.Caption, Placement.Top(0, gap + i * (height + gap), 234, height),
+                GameStyle.Font.Text);
+            button.Navigable = false;
+            int kind = (int)spec.Kind;
+            // The score guard of the harder kinds (CheckScore with spec.RequiredScore) goes on these buttons when
+            // the economy's guard is in the game; until then every kind is open.
+            button.OnClick.AddPersistentListener(() => change.SetGame(kind));
+        }
+    }
+
+    /// <summary>Place and checkpoints on a plate at the top, under the top row of buttons.</summary>
+    private static GameObject BuildReadOut(Transform hud, RaceStarter director)
+    {
+        var readOut = Widgets.Rect(hud, "Race Read-out", Placement.Top(0, 84, 420, 60)).GameObject;
+        var plate = Widgets.Panel(readOut.Transform, "Race Read-out Plate", Placement.Fill(), Glass, GameStyle.Corner.Large).Transform;
+        var positionRow = Widgets.Rect(plate, "Race Position", Placement.Right(12, 0, 190, 52)).GameObject;
+        Widgets.RightLabel(positionRow.Transform, "Race Position Title", "جایگاه", Placement.Right(0, 0, 80, 50), GameStyle.Font.Text,
+            GameStyle.SubtitleText);
+        var position = Widgets.Label(positionRow.Transform, "Race Position Label", "", Placement.Left(0, 0, 104, 50), GameStyle.Font.Heading,
+            GameStyle.Gold, TextAlignment.Center, bold: true);
+        var checkpointRow = Widgets.Rect(plate, "Race Checkpoints", Placement.Left(12, 0, 200, 52)).Transform;
+        Widgets.RightLabel(checkpointRow, "Race Checkpoints Title", "دروازه", Placement.Right(0, 0, 84, 50), GameStyle.Font.Text,
+            GameStyle.SubtitleText);
+        var checkpoints = Widgets.Label(checkpointRow, "Race Checkpoints Label", "", Placement.Left(0, 0, 110, 50), GameStyle.Font.Heading,
+            GameStyle.Text, TextAlignment.Center, bold: true);
+        var hudReadOut = readOut.AddComponent<RaceHud>();
+        hudReadOut.Director = director;
+        hudReadOut.PositionLabel = position;
+        hudReadOut.PositionRow = positionRow;
+        hudReadOut.CheckpointLabel = checkpoints;
+        readOut.SetActive(false);
+        return readOut;
+    }
+
+    private static GameObject BuildExitButton(Transform hud, RaceStarter director)
+    {
+        var button = Widgets.Button(hud, "Exit Race Button", "خروج از مسابقه", Placement.TopRight(Edge, 190, 220, 56), GameStyle.Font.Text,
+            GameStyle.Warning);
+        button.Navigable = false;
+        button.OnClick.AddPersistentListener(director.CancelRace);
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
+    private static void BuildMinimapMarker(RaceStarter director)
+    {
+        var minimap = EngineObject.FindObjectOfType<Minimap>();
+        if (minimap?.Map is null) return;
+        var marker = minimap.GameObject.AddComponent<RaceMinimapMarker>();
+        marker.Director = director;
+        marker.Map = minimap.Map;
+    }
+
+    private static void BuildCircuitResult(Transform hud)
+    {
+        var holder = Widgets.Rect(hud, "Circuit Result", Placement.Fill());
+        var result = holder.GameObject.AddComponent<RaceFinishUI>();
+        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", "پایان مسابقه");
+        result.UIobj = panel;
+        result.Ratetitle = Row(box, "Result Position", "جایگاه", 0);
+        result.cointitle = Row(box, "Result Coins", "سکه", 1);
+        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 2);
+    }
+
+    private static void BuildTimeResult(Transform hud)
+    {
+        var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
+        var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!");
+        result.UIobj = panel;
+        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 0);
+        result.cointitle = Row(box, "Result Coins", "سکه", 1);
+        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 2);
+    }
+
+    private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title)
+    {
+        var shade = Widgets.Panel(parent, name, Placement.Fill(), new Color(0, 0, 0, 0.35f), 0);
+        var box = Widgets.Panel(shade.Transform, name + " Box", Placement.Centre(0, 0, 440, 390), Box, GameStyle.Corner.Large).Transform;
+        Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
+            bold: true);
+        var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 260, 60), GameStyle.Font.Medium,
+            GameStyle.Confirm);
+        var panel = shade.GameObject;
+        driveOn.OnClick.AddPersistentListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    private static Label Row(Transform box, string name, string caption, int row)
+    {
+        float top = 96 + row * 62;
+        Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
+        return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Shahrah.Engine;
+using Shahrah.Game.Online;
+using Shahrah.Game.Race;
+using Shahrah.Game.State;
+
+namespace Shahrah.Game.Tests.Race;
+
+/// <summary>
+/// The checkpoint chain and the finish line on a straight of gates 20 m apart along +Z (the last is the finish),
+/// with bodies moved through them: the player's car has a "PlayerBody" body and a "Player" cabin, a racer one
+/// "RacerCarBody" collider. A bare director in a circuit race receives the finish and pays from the tables.
+/// </summary>
+public sealed class CheckpointTests : IDisposable
+{
+    private readonly GameFixture game = new();
+    private TrackTraceManager manager = null!;
+    private RaceStarter director = null!;
+    private Label rate = null!;
+
+    public void Dispose()
+    {
+        game.Dispose();
+        GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values();
+    }
+
+    private void Open(int gates)
+    {
+        GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values
+        {
+            RacePosRewards = [600, 500, 400, 300, 200, 100], RacePosScores = [6, 5, 4, 3, 2, 1],
+        };
+        game.Runner.LoadScene("Gates", _ =>
+        {
+            var panel = new GameObject("Result").AddComponent<RaceFinishUI>();
+            panel.Ratetitle = rate = new GameObject("Rate", panel.Transform).AddComponent<Label>();
+            director = new GameObject("Director").AddComponent<RaceStarter>();
+            director.globalstate = RaceStarter.GlobalState.Racing;
+            var track = new GameObject("Track");
+            manager = track.AddComponent<TrackTraceManager>();
+            manager.triggers = Enumerable.Range(1, gates).Select(k =>
+            {
+                var gate = new GameObject("Gate " + k, track.Transform);
+                gate.Transform.Position = new Vector3(0, 2, k * 20f);
+                var box = gate.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(12, 4, 2);
+                return gate.AddComponent<TrackTraceTrigger>();
+            }).ToArray();
+        });
+        game.Runner.Step();
+    }
+
+    private static Rigidbody Car(string name, params string[] colliderTags)
+    {
+        var car = new GameObject(name);
+        car.Transform.Position = new Vector3(30, 2, 0);
+        var body = car.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        for (int i = 0; i < colliderTags.Length; i++)
+        {
+            var part = new GameObject(colliderTags[i], car.Transform) { Tag = colliderTags[i] };
+            part.Transform.LocalPosition = new Vector3(0, 0, i * 0.6f);
+            part.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1, 1.2f);
+        }
+        return body;
+    }
+
+    private Rigidbody Player() => Car("Player car", "PlayerBody", CGData.Data.PlayerCarTag);
+
+    private Rigidbody Racer(string name) => Car(name, CGData.Data.RacerCarTag);
+
+    /// <summary>Puts a car at gate k (1-based; 0 is before the first) and lets physics see it there, then away.</summary>
+    private void Through(Rigidbody car, int gate)
+    {
+        car.Teleport(new Vector3(0, 2, gate * 20f), Quaternion.Identity);
+        game.Runner.Step(2);
+        car.Teleport(new Vector3(30, 2, gate * 20f), Quaternion.Identity);
+        game.Runner.Step(2);
+    }
+
+    [Fact]
+    public void Only_the_next_checkpoint_counts_so_they_are_passed_in_order_and_each_once()
+    {
+        Open(4);
+        Assert.True(manager.triggers[0].GameObject.ActiveSelf);
+        Assert.All(manager.triggers.Skip(1), t => Assert.False(t.GameObject.ActiveSelf));
+        Assert.True(manager.FinishLine!.GameObject.ActiveSelf);
+        Assert.Equal(manager.triggers[^1].Transform.Position, manager.FinishLine.Transform.Position);
+
+        var player = Player();
+        Through(player, 3);
+        Through(player, 2);
+        Assert.Equal(0, manager.trackId);
+        Through(player, 1);
+        Through(player, 1);
+        Assert.Equal(1, manager.trackId);
+        Through(player, 2);
+        Through(player, 3);
+        Assert.Equal(3, manager.trackId);
+        Assert.False(manager.Finished);
+        Assert.Equal(RaceStarter.GlobalState.Racing, director.globalstate);
+
+        Through(player, 4);
+        Assert.True(manager.Finished);
+        Assert.Equal("1", rate.Text);
+        Assert.Equal(RaceStarter.GlobalState.OpenWorld, director.globalstate);
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "4   3");
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "Finished");
+    }
+
+    [Fact]
+    public void A_single_checkpoint_finishes_the_race_as_soon_as_it_is_passed()
+    {
+        Open(1);
+        int money = CGData.Data.Money;
+        Through(Player(), 1);
+        Assert.True(manager.Finished);
+        Assert.Equal(600, CGData.Data.Money - money);
+        Assert.Equal(6, CGData.Data.Score);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    public void Racers_crossing_the_line_before_the_player_each_push_the_player_one_place_back(int ahead, int position)
+    {
+        Open(2);
+        int money = CGData.Data.Money;
+        var player = Player();
+        Through(player, 1);
+        for (int i = 0; i < ahead; i++) Through(Racer("Racer " + i), 2);
+        Through(player, 2);
+        Assert.Equal(position.ToString(), rate.Text);
+        Assert.Equal(new[] { 600, 500, 400, 300 }[position - 1], CGData.Data.Money - money);
+    }
+
+    [Fact]
+    public void A_racer_is_counted_once_however_often_it_comes_back_through_the_line_and_not_at_all_after_the_player()
+    {
+        Open(2);
+        var player = Player();
+        var racer = Racer("Racer");
+        Through(player, 1);
+        Through(racer, 2);
+        Through(racer, 2);
+        Through(racer, 2);
+        var finisher = manager.FinishLine!;
+        Assert.Equal(2, finisher.rate);
+
+        // The player's cabin reaches the line; a racer behind no longer counts.
+        var cabin = Car("Cabin only", CGData.Data.PlayerCarTag);
+        Through(cabin, 2);
+        Through(Racer("Late racer"), 2);
+        Assert.True(finisher.finished);
+        Assert.Equal(2, finisher.rate);
+    }
+}
