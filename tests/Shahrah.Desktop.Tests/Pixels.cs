@@ -23,6 +23,10 @@ public static class Pixels
 {
     public delegate bool Colour(byte r, byte g, byte b);
 
+    /// <summary>Within <paramref name="tolerance"/> of a colour on every channel.</summary>
+    public static Colour Near(int r, int g, int b, int tolerance = 22)
+        => (pr, pg, pb) => Math.Abs(pr - r) <= tolerance && Math.Abs(pg - g) <= tolerance && Math.Abs(pb - b) <= tolerance;
+
     /// <summary>How many pixels of the area match, and their mean column (NaN when none does).</summary>
     public static (int count, double meanX) Where(ImageResult image, Region area, Colour match)
     {

@@ -32,22 +32,22 @@ public sealed class ScriptedRun : IDisposable
 
     /// <summary>Runs the script (a path) in the scene, or the game's own first scene; the run is written to the test's log.</summary>
     public VirtualScreen.Result Play(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
         var arguments = new List<string>();
         if (scene is not null) arguments.AddRange(["--scene", scene]);
         arguments.AddRange(["--script", script, "--data-dir", Data]);
         if (extra is not null) arguments.AddRange(extra);
-        var result = VirtualScreen.RunGame(Folder, arguments, environment: environment, screen: screen);
+        var result = VirtualScreen.RunGame(Folder, arguments, environment: environment, timeoutSeconds: timeoutSeconds, screen: screen);
         Log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return result;
     }
 
     /// <summary>Runs the script and requires the game to end cleanly.</summary>
     public VirtualScreen.Result PlayToTheEnd(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
-        var result = Play(script, scene, extra, screen, environment);
+        var result = Play(script, scene, extra, screen, environment, timeoutSeconds);
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
         return result;
     }
