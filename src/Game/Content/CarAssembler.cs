@@ -69,6 +69,13 @@ public static class CarAssembler
         var anchors = wheels.Select(w => Part(w.WheelModel!, w.GameObject.Name + " Wheel")).ToArray();
         foreach (var wheel in wheels) wheel.WheelModel!.LocalScale = Vector3.One * (model.WheelRadius / WheelModels.ReferenceRadius);
 
+        // Every car made here is one the player drives; racers and traffic come from their own builders.
+        car.FuelTankCapacity = EconomyValues.TankCapacity;
+        car.FuelTank = EconomyValues.TankCapacity;
+        car.UseFuelConsumption = true;
+        car.FuelConsumptionRate = EconomyValues.FuelConsumptionRate;
+        car.GameObject.AddComponent<Game.World.FuelChecker>();
+
         // The engine volume of the settings.
         car.GameObject.AddComponent<Shahrah.Game.Shell.CarSoundController>();
         var spawner = car.GameObject.AddComponent<Spawner>();

@@ -119,7 +119,8 @@ public sealed partial class GrabOnlineValues : Behaviour
             Log.Warning($"Remote configuration: the cached values cannot be read ({why}); using the built-in values");
         }
 
-        var builtIn = FirstEntryValues ?? new Constant_values();
+        // No cache yet: the shipped configuration stands in for a download when the scene names no values.
+        var builtIn = FirstEntryValues ?? ShippedConfiguration.Values();
         if (!ConstantValuesCheck.MakeUsable(builtIn, out var problem))
         {
             Log.Warning($"Remote configuration: the built-in values are not usable ({problem}); using the defaults");

@@ -49,6 +49,7 @@ public sealed class SceneController : Behaviour
     /// <summary>Goes to the named scene by way of the loading scene.</summary>
     public void LoadScene(string SceneName)
     {
+        SaveController.SaveBeforeLeaving();
         CurrentScene = SceneName;
         SceneManager.LoadScene(CGData.Data.LoadingSceneName);
     }

@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.State;
 
 namespace Shahrah.Game.Shell;
 
@@ -9,6 +10,10 @@ public static class SceneLoad
     {
         var controller = EngineObject.FindObjectOfType<SceneController>();
         if (controller is not null) controller.LoadScene(sceneName);
-        else SceneManager.LoadScene(sceneName);
+        else
+        {
+            SaveController.SaveBeforeLeaving();
+            SceneManager.LoadScene(sceneName);
+        }
     }
 }

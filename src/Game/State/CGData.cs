@@ -9,8 +9,11 @@ public static class CGData
     /// <summary>Replaced as a whole when the save file is read; never null.</summary>
     public static CGSubData Data = new();
 
-    /// <summary>Adds coins (any sign); no toast and no bounds.</summary>
-    public static void SetMoney(int Amount) => Data.Money += Amount;
+    /// <summary>
+    /// Adds coins (any sign); no toast. Configured amounts come from outside, so a sum beyond the 32-bit range
+    /// stops at its end rather than wrapping round to a balance of the other sign.
+    /// </summary>
+    public static void SetMoney(int Amount) => Data.Money = (int)Math.Clamp((long)Data.Money + Amount, int.MinValue, int.MaxValue);
 
     /// <summary>Spends the coins if the balance allows it (and then saves the game state), shows the outcome as a
     /// toast, and says whether it did.</summary>

@@ -4,7 +4,8 @@ namespace Shahrah.Game.State;
 
 /// <summary>
 /// Reads the game state from its file when a scene holding this starts, and writes it each time the
-/// application loses focus and after each payment. A failure is logged and leaves the live record as it was.
+/// application loses focus, after each payment, and when the game leaves its scene (<see cref="SaveBeforeLeaving"/>),
+/// so the next scene's read finds what was earned here. A failure is logged and leaves the live record as it was.
 /// </summary>
 public class SaveController : Behaviour
 {
@@ -43,6 +44,9 @@ public class SaveController : Behaviour
         if (!EngineRuntime.HasCurrent) return;
         FindObjectOfType<SaveController>()?.WriteGameState();
     }
+
+    /// <summary>Called by the scene flow before it changes scene: the scene's state goes to the file the next scene reads.</summary>
+    public static void SaveBeforeLeaving() => SaveAfterPayment();
 
     private void WriteGameState()
     {

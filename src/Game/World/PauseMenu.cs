@@ -11,6 +11,7 @@ public sealed class PauseMenu : Behaviour
 {
     public GameObject? Panel;
     public HelpPages? Help;
+    public RewardTableScreen? Rewards;
     public SettingsScreen? Settings;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
@@ -20,8 +21,9 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
-            && !((IsOpen || Help?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
+            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
         if (Settings is not null && Settings.IsOpen) Settings.Close();
+        else if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
         else if (Help is not null && Help.IsOpen)
         {
             // Out of the help, back where it was opened from.
@@ -50,6 +52,13 @@ public sealed class PauseMenu : Behaviour
         // The menu's pause gives way to the help's own.
         Panel?.SetActive(false);
         Help?.Open(fromMenu: true);
+    }
+
+    public void OpenRewards()
+    {
+        // The menu's pause gives way to the screen's own.
+        Panel?.SetActive(false);
+        Rewards?.Open();
     }
 
     public void OpenSettings() => Settings?.Open();

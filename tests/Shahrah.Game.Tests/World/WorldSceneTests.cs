@@ -92,6 +92,8 @@ public sealed class WorldSceneTests : IDisposable
             var start = Mark(points[0] + Vector3.UnitY * 0.05f, MathUtil.LookRotation(points[1] - points[0]));
             Spawner.SpawCar(false, start);
             runner.Step();
+            // A tank lasts a few minutes; every loop starts full so fuel never ends a drive early.
+            Spawner.CurrentCar!.GetComponent<FuelChecker>()!.FullFuel();
             var driver = Spawner.CurrentCar!.AddComponent<AIDriver>();
             driver.Path = lane;
             driver.Mode = AIDriverMode.Traffic;

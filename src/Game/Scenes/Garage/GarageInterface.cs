@@ -52,6 +52,11 @@ public static class GarageInterface
         var settings = SettingsPanel.Build(root, handlesBackKeys: true);
         Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
             .OnClick.AddPersistentListener(settings.Toggle);
+        // Over the garage's own widgets; the messages and the toasts, which report its claims, stay over it.
+        var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
+        Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
+        Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
+        rewards.Transform.SetAsLastSibling();
         GarageMessages.Build(root);
         BuildToast(root);
     }
@@ -206,7 +211,8 @@ public static class GarageInterface
         return tuning;
     }
 
-    private static void BuildToast(Transform root)
+    /// <summary>The toast layouts 0 and 1; the driving world shows its toasts the same way.</summary>
+    internal static void BuildToast(Transform root)
     {
         var toasts = Widgets.Rect(root, "Toasts", Fill());
         var toast = toasts.GameObject.AddComponent<Tolm_Notification>();

@@ -119,7 +119,10 @@ public static class SceneKit
     {
         var copy = EngineObject.Instantiate(car.Template, position, rotation);
         copy.Name = car.CarSO.CarData.Name ?? copy.Name;
-        copy.GetComponent<CarController>()!.CanControl = false;
+        var controller = copy.GetComponent<CarController>()!;
+        controller.CanControl = false;
+        // A parked car does not idle: it would burn the player's fuel while the garage is open.
+        controller.KillEngine();
         var sound = copy.GetComponent<EngineSound>();
         if (sound is not null) sound.Enabled = false;
         return copy;

@@ -35,7 +35,7 @@ public static class WorldInterface
         BuildButtons(hud, parts, pause);
         BuildFreeDriving(hud, parts.Spawner);
         PneumaticPanel.Build(hud, Glass);
-        Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150));
+        CoinHud.Build(Widgets.Rect(hud, "Economy Slot", Placement.TopRight(Edge, 20, 300, 150)).Transform);
     }
 
     /// <summary>Speed, gear, the rpm bar, the nitrous charge and the nitrous button, right to left at the bottom right.</summary>
@@ -139,7 +139,11 @@ public static class WorldInterface
         var resume = MenuButton(box, "Resume Button", "ادامه", 84, pause.Resume);
         MenuButton(box, "Help Button", "راهنما", 154, pause.OpenHelp);
         BuildLightingSelector(box, parts.Lighting, 230);
-        MenuButton(box, "Settings Button", "تنظیمات", 392, pause.OpenSettings);
+        // Rewards and settings share a row, rewards first from the right.
+        Widgets.Button(box, "Rewards Menu Button", RewardTableInterface.OpenCaption, Placement.Top(82, 392, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenRewards);
+        Widgets.Button(box, "Settings Button", "تنظیمات", Placement.Top(-82, 392, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenSettings);
         MenuButton(box, "Back To Garage Button", "بازگشت به گاراژ", 462, pause.BackToGarage);
         MenuButton(box, "Quit Button", "خروج از بازی", 532, pause.Quit);
         MusicPanel.Build(shade.Transform, "Pause Music Panel", Placement.BottomLeft(Edge, Edge, MusicPanel.Size.X, MusicPanel.Size.Y));
@@ -153,6 +157,15 @@ public static class WorldInterface
         // Over the pause menu, which keeps the game paused and closes it with Escape.
         pause.Settings = SettingsPanel.Build(root, handlesBackKeys: false);
         pause.Settings.Closed.AddPersistentListener(pause.Pause);
+
+        // Over the menu: the refuel panel and the rewards screen, each pausing while shown, and the toasts they raise.
+        FuelInterface.BuildPanel(root, panel => panel.AddComponent<GameSpeedSetter>());
+        var rewards = RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)],
+            panel => panel.AddComponent<GameSpeedSetter>());
+        rewards.CloseOnEscape = false;
+        rewards.Closed.AddPersistentListener(pause.Pause);
+        pause.Rewards = rewards;
+        Garage.GarageInterface.BuildToast(root);
         return (pause, help);
     }
 

@@ -45,7 +45,14 @@ public sealed class WorldScene : ISceneBuilder
         keys.Chase = chase;
         keys.Traffic = traffic;
 
-        // World pickups (coins, the refuel volumes at map.FuelStationVolumes) are placed here.
+        // World pickups: a coin on every spot of the map, a drive-in refuel volume at every station.
+        CoinLayout.Build(root.Transform, map.CoinSpots, label =>
+        {
+            var rise = label.AddComponent<SpriteDissaPear>();
+            (rise.Speed, rise.ResetTime) = (CoinLayout.PlusOneSpeed, CoinLayout.PlusOneTime);
+            return rise;
+        });
+        FuelInterface.BuildStations(root.Transform, map.FuelStationVolumes);
 
         WorldInterface.Build(new WorldInterface.Parts(spawner, traffic, keys, lighting, MinimapRoads(map.Roads),
             map.FuelStations.Select(f => f.Position).ToArray(), GarageScene.SceneName));
