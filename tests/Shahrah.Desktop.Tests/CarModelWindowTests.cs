@@ -6,39 +6,24 @@ namespace Shahrah.Desktop.Tests;
 /// <summary>The catalogue's cars in the lineup, close up at the nose and the tail: each plate is drawn and its text stays on it.</summary>
 public sealed class CarModelWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-models-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly ScriptedRun run;
 
-    public CarModelWindowTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        Directory.CreateDirectory(folder);
-    }
+    public CarModelWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "models-window");
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("SHAHRAH_KEEP_SCREENSHOTS") is null)
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public void Dispose() => run.Dispose();
 
     [WindowFact]
     public void Every_plate_shows_its_whole_text_inside_the_plate()
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "lineup-plates.txt");
-        var result = VirtualScreen.RunGame(folder, ["--scene", "CarLineup", "--script", script, "--data-dir", Path.Combine(folder, "data")]);
-        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+        run.PlayToTheEnd(ScriptedRun.Script("lineup-plates.txt"), "CarLineup");
 
         foreach (var shot in Enumerable.Range(1, 4).SelectMany(i => new[] { $"plate-{i}-front", $"plate-{i}-rear" }))
         {
-            var image = Load($"screenshots/{shot}.png");
+            var image = run.Screenshot(shot);
             var plate = PlateIn(image);
             Assert.True(plate is not null, $"{shot}: no plate is drawn in the middle of the picture");
             var (left, top, right, bottom) = plate.Value;
-            log.WriteLine($"{shot}: plate {left}..{right} x {top}..{bottom}");
+            run.Log.WriteLine($"{shot}: plate {left}..{right} x {top}..{bottom}");
             // The text: dark pixels inside the plate (its rim left out, where it blends with the bumper), clear of its ends.
             int textLeft = int.MaxValue, textRight = int.MinValue, dark = 0;
             for (int y = top + 2; y <= bottom - 2; y++)
@@ -122,14 +107,5 @@ public sealed class CarModelWindowTests : IDisposable
     {
         int i = (y * image.Width + x) * 4;
         return (image.Data[i] * 3 + image.Data[i + 1] * 6 + image.Data[i + 2]) / 10;
-    }
-
-    private ImageResult Load(string relative)
-    {
-        var path = Path.Combine(folder, relative);
-        Assert.True(File.Exists(path), $"{relative} was not written");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        return image;
     }
 }

@@ -11,22 +11,13 @@ namespace Shahrah.Desktop.Tests;
 /// <summary>The game on a virtual screen acted on from outside: real pointer events and signals from the system.</summary>
 public sealed class LiveWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-live-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly ScriptedRun run;
 
-    public LiveWindowTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        Directory.CreateDirectory(folder);
-    }
+    public LiveWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "live", keepWhenAsked: false);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => run.Dispose();
 
-    private string Data => Path.Combine(folder, "data");
+    private string Data => run.Data;
     private string LogText => File.Exists(Path.Combine(Data, "files", "log.txt")) ? ReadShared(Path.Combine(Data, "files", "log.txt")) : "";
 
     private static string ReadShared(string path)
@@ -55,7 +46,7 @@ public sealed class LiveWindowTests : IDisposable
     {
         var next = HeadlessLayout.WidgetRect(GarageScene.SceneName, "Next Button").Center;
         using var screen = LiveScreen.Start(1280, 720);
-        screen.StartGame(folder, ["--scene", "Garage", "--data-dir", Data]);
+        screen.StartGame(run.Folder, ["--scene", "Garage", "--data-dir", Data]);
         Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded"), 120), screen.GameOutput);
         Thread.Sleep(3000); // a few frames drawn, the pointer read
 
@@ -65,7 +56,7 @@ public sealed class LiveWindowTests : IDisposable
 
         screen.Signal("INT");
         var exit = screen.WaitForExit(30);
-        log.WriteLine(screen.GameOutput);
+        run.Log.WriteLine(screen.GameOutput);
         Assert.Equal(0, exit);
         Assert.Contains("ended by SIGINT", screen.GameOutput);
         Assert.Contains("The game lost the focus", LogText);
@@ -79,7 +70,7 @@ public sealed class LiveWindowTests : IDisposable
         var carPath = Path.Combine(Data, "filesNasim");
         using (var screen = LiveScreen.Start(1280, 720))
         {
-            screen.StartGame(folder, ["--scene", "Garage", "--script", script, "--data-dir", Data]);
+            screen.StartGame(run.Folder, ["--scene", "Garage", "--script", script, "--data-dir", Data]);
             Assert.True(screen.WaitUntil(() => FittedDesign(carPath) == 1, 120), $"the design was not bought\n{screen.GameOutput}");
             Assert.True(File.Exists(statePath), "the payment did not save the game state");
             var paidAt = File.GetLastWriteTimeUtc(statePath);
@@ -87,16 +78,16 @@ public sealed class LiveWindowTests : IDisposable
 
             screen.Signal("TERM");
             var exit = screen.WaitForExit(30);
-            log.WriteLine(screen.GameOutput);
+            run.Log.WriteLine(screen.GameOutput);
             Assert.Equal(0, exit);
             Assert.Contains("ended by SIGTERM", screen.GameOutput);
             // Written again as the game lost the focus on its way out.
             Assert.True(File.GetLastWriteTimeUtc(statePath) > paidAt, "the game state was not written when the game was ended");
         }
 
-        var again = Path.Combine(folder, "again.txt");
+        var again = Path.Combine(run.Folder, "again.txt");
         File.WriteAllText(again, "wait 30\nsee Coins Label\nquit\n");
-        var result = VirtualScreen.RunGame(folder, ["--scene", "Garage", "--script", again, "--data-dir", Data]);
+        var result = run.Play(again, "Garage");
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Equal(8000 - 900, BinarySaver.ReadFromBinaryFile<CGSubData>(statePath).Money);
         Assert.Equal(1, FittedDesign(carPath));

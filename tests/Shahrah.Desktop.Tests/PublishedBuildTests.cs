@@ -10,27 +10,19 @@ namespace Shahrah.Desktop.Tests;
 /// </summary>
 public sealed class PublishedBuildTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-published-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly ScriptedRun scratch;
 
-    public PublishedBuildTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        Directory.CreateDirectory(folder);
-    }
+    // The published folder is large: removed even when screenshots are kept.
+    public PublishedBuildTests(ITestOutputHelper log) => scratch = new ScriptedRun(log, "published", keepWhenAsked: false);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => scratch.Dispose();
 
     [PublishFact]
     public void The_published_linux_folder_runs_without_the_sdk_and_carries_its_font_entry_and_icon()
     {
-        string release = Path.Combine(folder, "linux-x64");
+        string release = Path.Combine(scratch.Folder, "linux-x64");
         var publish = Run("dotnet", ["publish", Path.Combine(PublishFactAttribute.RepositoryRoot!, "src", "Desktop"), "-c", "Release",
-            "-r", "linux-x64", "-o", release, "-nologo", "-v", "quiet"], folder, timeoutSeconds: 600);
+            "-r", "linux-x64", "-o", release, "-nologo", "-v", "quiet"], scratch.Folder, timeoutSeconds: 600);
         Assert.True(publish.ExitCode == 0, $"dotnet publish failed: {publish.Output}");
 
         foreach (var file in new[] { "Shahrah", "libcoreclr.so", "libraylib.so", "libSkiaSharp.so", "fonts/Vazirmatn-Regular.ttf",
@@ -47,42 +39,27 @@ public sealed class PublishedBuildTests : IDisposable
         int sun = ((256 * 128) + 128) * 4;
         Assert.True(icon.Data[sun] > 220 && icon.Data[sun + 1] > 170 && icon.Data[sun + 2] < 140, "no sun in the icon's middle");
 
-        File.WriteAllText(Path.Combine(folder, "start.txt"), "wait 9s\nscreenshot garage.png\nquit\n");
+        File.WriteAllText(Path.Combine(scratch.Folder, "start.txt"), "wait 9s\nscreenshot garage.png\nquit\n");
         // No SDK or shared runtime to fall back on: the folder's own runtime has to carry it.
-        var environment = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(folder, "no-dotnet"), ["DOTNET_ROLL_FORWARD"] = null };
+        var environment = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(scratch.Folder, "no-dotnet"), ["DOTNET_ROLL_FORWARD"] = null };
         var run = Run(VirtualScreen.XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Path.Combine(release, "Shahrah"),
-            "--script", Path.Combine(folder, "start.txt"), "--data-dir", Path.Combine(folder, "data")], folder, 180, environment);
-        log.WriteLine(run.Output);
+            "--script", Path.Combine(scratch.Folder, "start.txt"), "--data-dir", Path.Combine(scratch.Folder, "data")], scratch.Folder, 180, environment);
+        scratch.Log.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"the published game exited with {run.ExitCode}: {run.Output}");
         Assert.Contains("script finished", run.Output);
 
-        var garage = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "garage.png")), ColorComponents.RedGreenBlueAlpha);
-        int white = 0;
-        for (int i = 0; i < garage.Data.Length; i += 4)
-            if (garage.Data[i] > 200 && garage.Data[i + 1] > 200 && garage.Data[i + 2] > 200) white++;
+        var garage = scratch.Image("garage.png");
+        int white = Pixels.Where(garage, (r, g, b) => r > 200 && g > 200 && b > 200).count;
         Assert.True(white > 8000, "the garage's white car is not on its stand");
     }
 
     private static (int ExitCode, string Output) Run(string program, IEnumerable<string> arguments, string directory, int timeoutSeconds,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = directory, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(program) { WorkingDirectory = directory };
         foreach (var a in arguments) start.ArgumentList.Add(a);
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-            {
-                if (v is null) start.Environment.Remove(k);
-                else start.Environment[k] = v;
-            }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish within {timeoutSeconds} s");
-        }
-        return (process.ExitCode, output.Result + errors.Result);
+        var result = VirtualScreen.RunProcess(start, environment, timeoutSeconds, program);
+        return (result.ExitCode, result.Output + result.Errors);
     }
 }
 

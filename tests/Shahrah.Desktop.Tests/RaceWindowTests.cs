@@ -1,5 +1,5 @@
 using Xunit.Abstractions;
-using static Shahrah.Desktop.Tests.ScreenshotPixels;
+using static Shahrah.Desktop.Tests.Pixels;
 
 namespace Shahrah.Desktop.Tests;
 
@@ -10,15 +10,13 @@ namespace Shahrah.Desktop.Tests;
 /// </summary>
 public sealed class RaceWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-race-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
-    private readonly ScreenshotPixels shots;
+    private readonly ScriptedRun run;
 
     // The interface's own colours: the countdown's and the position's gold, the exit button's red, the result box.
-    private static readonly Func<byte, byte, byte, bool> Gold = Near(250, 189, 46, 30);
-    private static readonly Func<byte, byte, byte, bool> ExitRed = Near(191, 51, 38, 25);
-    private static readonly Func<byte, byte, byte, bool> ResultBox = Near(28, 33, 43, 12);
-    private static readonly Func<byte, byte, byte, bool> ButtonBlue = Near(38, 120, 222, 40);
+    private static readonly Colour Gold = Near(250, 189, 46, 30);
+    private static readonly Colour ExitRed = Near(191, 51, 38, 25);
+    private static readonly Colour ResultBox = Near(28, 33, 43, 12);
+    private static readonly Colour ButtonBlue = Near(38, 120, 222, 40);
     private static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
 
     // The red and the orange racers' bodies, lit and in shade. On the grid nothing else ahead is so red; once under
@@ -27,37 +25,22 @@ public sealed class RaceWindowTests : IDisposable
     private static bool RacerRed(byte r, byte g, byte b) => r > 110 && g < 0.4f * r && b < 0.45f * r;
     private static bool RacerOrange(byte r, byte g, byte b) => r > 120 && r - b > 90 && g > 0.6f * r && g < 0.9f * r;
 
-    private static readonly (int, int, int, int) Middle = (490, 190, 790, 400);
-    private static readonly (int, int, int, int) Grid = (400, 265, 800, 345);
-    private static readonly (int, int, int, int) RoadAhead = (520, 265, 760, 345);
-    private static readonly (int, int, int, int) ReadOut = (430, 84, 850, 144);
-    private static readonly (int, int, int, int) ExitButton = (1040, 192, 1252, 244);
-    private static readonly (int, int, int, int) RaceButtons = (1010, 262, 1252, 442);
-    private static readonly (int, int, int, int) Clock = (490, 152, 790, 248);
-    private static readonly (int, int, int, int) ResultArea = (430, 175, 850, 545);
+    private static readonly Region Middle = (490, 190, 790, 400);
+    private static readonly Region Grid = (400, 265, 800, 345);
+    private static readonly Region RoadAhead = (520, 265, 760, 345);
+    private static readonly Region ReadOut = (430, 84, 850, 144);
+    private static readonly Region ExitButton = (1040, 192, 1252, 244);
+    private static readonly Region RaceButtons = (1010, 262, 1252, 442);
+    private static readonly Region Clock = (490, 152, 790, 248);
+    private static readonly Region ResultArea = (430, 175, 850, 545);
 
-    public RaceWindowTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        shots = new ScreenshotPixels(folder);
-        Directory.CreateDirectory(folder);
-    }
+    public RaceWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "race-window");
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("SHAHRAH_KEEP_SCREENSHOTS") is null)
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public void Dispose() => run.Dispose();
 
     private void Play(string scriptName)
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
-        var result = VirtualScreen.RunGame(folder, ["--script", script, "--data-dir", Path.Combine(folder, "data")], timeoutSeconds: 600);
-        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+        var result = run.PlayToTheEnd(ScriptedRun.Script(scriptName), timeoutSeconds: 600);
         Assert.Contains("script finished", result.Output);
     }
 
@@ -66,27 +49,27 @@ public sealed class RaceWindowTests : IDisposable
     {
         Play("race-circuit.txt");
 
-        var free = shots.Load("race-01-free-driving");
+        var free = run.Screenshot("race-01-free-driving");
         Assert.True(Count(free, RaceButtons, ButtonBlue) > 12000, "the race buttons are not under the off-road switch");
         Assert.True(Count(free, ExitButton, ExitRed) < 200, "the exit button shows outside a race");
 
-        var countdown = shots.Load("race-02-countdown");
+        var countdown = run.Screenshot("race-02-countdown");
         int figure = Count(countdown, Middle, Gold);
         int grid = Count(countdown, Grid, RacerRed);
-        log.WriteLine($"countdown: {figure} gold figure pixels, {grid} racer pixels on the road ahead");
+        run.Log.WriteLine($"countdown: {figure} gold figure pixels, {grid} racer pixels on the road ahead");
         Assert.True(figure > 3000, "no large countdown figure in the middle");
         Assert.True(grid > 600, "no racers on the grid ahead");
         Assert.True(Count(countdown, ReadOut, Gold) > 150, "the place read-out is missing");
         Assert.True(Count(countdown, ExitButton, ExitRed) > 6000, "no exit button during the race");
         Assert.True(Count(countdown, RaceButtons, ButtonBlue) < 500, "the race buttons still show during the race");
 
-        var racing = shots.Load("race-03-racing");
+        var racing = run.Screenshot("race-03-racing");
         int around = Count(racing, RoadAhead, RacerOrange);
-        log.WriteLine($"racing: {around} racer pixels on the road ahead, {Count(racing, Middle, Gold)} gold in the middle");
+        run.Log.WriteLine($"racing: {around} racer pixels on the road ahead, {Count(racing, Middle, Gold)} gold in the middle");
         Assert.True(around > 400, "no racers in sight");
         Assert.True(Count(racing, Middle, Gold) < 300, "the countdown figure stayed after the start");
 
-        var left = shots.Load("race-04-left");
+        var left = run.Screenshot("race-04-left");
         Assert.True(Count(left, ExitButton, ExitRed) < 200, "the exit button stayed after leaving");
         Assert.True(Count(left, RaceButtons, ButtonBlue) > 12000, "the race buttons did not come back");
         Assert.True(Count(left, ReadOut, Gold) < 40, "the race read-out stayed after leaving");
@@ -101,23 +84,23 @@ public sealed class RaceWindowTests : IDisposable
             new Shahrah.Game.State.CGSubData { Score = 30 }, false);
         Play("race-time.txt");
 
-        var countdown = shots.Load("time-01-countdown");
+        var countdown = run.Screenshot("time-01-countdown");
         Assert.True(Count(countdown, Middle, Gold) > 3000, "no large countdown figure in the middle");
         Assert.True(Count(countdown, Grid, RacerRed) < 100, "a time race has no racers");
 
-        var clock = shots.Load("time-02-clock");
+        var clock = run.Screenshot("time-02-clock");
         int digits = Count(clock, Clock, White);
-        log.WriteLine($"clock: {digits} white pixels");
+        run.Log.WriteLine($"clock: {digits} white pixels");
         Assert.True(digits > 1500, "the race clock is not shown large at the top");
 
-        var result = shots.Load("time-03-result");
+        var result = run.Screenshot("time-03-result");
         double box = Share(result, ResultArea, ResultBox);
-        log.WriteLine($"result: box share {box:0.00}");
+        run.Log.WriteLine($"result: box share {box:0.00}");
         Assert.True(box > 0.45, "no result panel after the time ran out");
         Assert.True(Count(result, (430, 175, 850, 260), Gold) > 300, "the result's title is missing");
         Assert.True(Count(result, Clock, White) < digits / 4, "the clock stayed after the race");
 
-        var driveOn = shots.Load("time-04-drive-on");
+        var driveOn = run.Screenshot("time-04-drive-on");
         // Dark walls share the box's colour; the box itself fills most of the area.
         Assert.True(Share(driveOn, ResultArea, ResultBox) < box / 3, "the drive-on button left the panel open");
         Assert.True(Count(driveOn, RaceButtons, ButtonBlue) > 12000, "free driving did not come back");

@@ -18,20 +18,22 @@ public static class VirtualScreen
     public static Result RunGame(string workingDirectory, IEnumerable<string> gameArguments, bool withScreen = true,
         IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string screen = "1280x720")
     {
-        var start = new ProcessStartInfo
-        {
-            FileName = withScreen ? XvfbRun! : "dotnet",
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo(withScreen ? XvfbRun! : "dotnet") { WorkingDirectory = workingDirectory };
         if (withScreen)
         {
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArguments) start.ArgumentList.Add(a);
+        return RunProcess(start, environment, timeoutSeconds, "the game");
+    }
+
+    /// <summary>Runs a program to its end with its output read; an environment entry of null is removed.</summary>
+    public static Result RunProcess(ProcessStartInfo start, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, string what)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
@@ -45,7 +47,7 @@ public static class VirtualScreen
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {timeoutSeconds} s: {errors.Result}");
+            throw new TimeoutException($"{what} did not finish within {timeoutSeconds} s: {errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

@@ -1,5 +1,4 @@
 using Shahrah.Engine;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Shahrah.Desktop.Tests;
@@ -7,84 +6,57 @@ namespace Shahrah.Desktop.Tests;
 /// <summary>The real game in a virtual screen, driven by scripts through the engine's input.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly ScriptedRun run;
 
-    public WindowTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        Directory.CreateDirectory(folder);
-    }
+    public WindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "window");
 
-    public void Dispose()
-    {
-        // Kept for a look when asked; the README's command makes the same pictures.
-        if (Environment.GetEnvironmentVariable("SHAHRAH_KEEP_SCREENSHOTS") is null)
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    private VirtualScreen.Result Play(string script, string scene = "Showcase")
-    {
-        var result = VirtualScreen.RunGame(folder, ["--scene", scene, "--script", script, "--data-dir", Path.Combine(folder, "data")]);
-        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        return result;
-    }
+    public void Dispose() => run.Dispose();
 
     [WindowFact]
     public void Showcase_script_clicks_types_and_saves_screenshots_that_show_the_scene()
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "showcase.txt");
-        var result = Play(script);
+        var script = ScriptedRun.Script("showcase.txt");
+        var result = run.Play(script, "Showcase");
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
         Assert.Contains("script finished", result.Output);
         // Quitting first tells the game it lost focus, which is when it saves.
-        var log = File.ReadAllText(Path.Combine(folder, "data", "files", "log.txt"));
+        var log = File.ReadAllText(Path.Combine(run.Data, "files", "log.txt"));
         Assert.Contains("Showcase: application focus lost", log);
 
         var expected = File.ReadLines(script)
             .Select(l => l.Trim())
             .Where(l => l.StartsWith("screenshot ", StringComparison.Ordinal))
-            .Select(l => Path.Combine(folder, l["screenshot ".Length..]))
+            .Select(l => l["screenshot ".Length..])
             .ToList();
         Assert.Equal(6, expected.Count);
-        foreach (var path in expected)
-        {
-            Assert.True(File.Exists(path), $"{path} was not written");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            Assert.True(DistinctColours(image) > 500, $"{Path.GetFileName(path)} looks blank");
-        }
-
-        var shots = expected.ToDictionary(p => Path.GetFileNameWithoutExtension(p),
-            p => ImageResult.FromMemory(File.ReadAllBytes(p), ColorComponents.RedGreenBlueAlpha));
+        var shots = expected.ToDictionary(p => Path.GetFileNameWithoutExtension(p), p => run.Image(p));
+        foreach (var (name, image) in shots)
+            Assert.True(Pixels.DistinctColours(image) > 500, $"{name}.png looks blank");
 
         // The typed text is drawn in the field: dark letters across it where the grey placeholder stood.
         var field = HeadlessLayout.WidgetRect("Showcase", "Name Field");
-        var (placeholderInk, _) = Where(shots["01-start"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
-        var (typedInk, typedX) = Where(shots["03-typing"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
+        var (placeholderInk, _) = Pixels.Where(shots["01-start"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
+        var (typedInk, typedX) = Pixels.Where(shots["03-typing"], field, (r, g, b) => r < 80 && g < 80 && b < 80);
         Assert.True(typedInk > 400 && typedInk > 4 * placeholderInk, $"{typedInk} dark pixels of typed text in the field (placeholder {placeholderInk})");
         Assert.InRange(typedX, field.X + 40, field.XMax - 40);
 
         // The lighting presets change the sky above the scene: blue by day, orange at sunset, dark at night.
         var sky = new Rect(300, 110, 300, 60);
-        var day = Mean(shots["01-start"], sky);
-        var sunset = Mean(shots["04-sunset"], sky);
-        var night = Mean(shots["05-night"], sky);
+        var day = Pixels.Mean(shots["01-start"], sky);
+        var sunset = Pixels.Mean(shots["04-sunset"], sky);
+        var night = Pixels.Mean(shots["05-night"], sky);
         Assert.True(day.B > day.R + 40, $"day sky {day}");
         Assert.True(sunset.R > sunset.B + 40, $"sunset sky {sunset}");
         Assert.True(night.R + night.G + night.B < (day.R + day.G + day.B) / 3, $"night sky {night} against day {day}");
 
         // A third of the resolution: the same view with its edges spread over a few pixels each.
         var view = new Rect(0, 120, 600, 500);
-        double sharp = EdgeEnergy(shots["05-night"], view), soft = EdgeEnergy(shots["06-low-resolution"], view);
+        double sharp = Pixels.EdgeEnergy(shots["05-night"], view), soft = Pixels.EdgeEnergy(shots["06-low-resolution"], view);
         Assert.True(sharp > 2 * soft, $"edge energy {sharp:0.0} at full resolution, {soft:0.0} at a third");
 
         // The red box stands left of the scene's centre line: the mirrored GL view must keep left on the left.
-        var first = ImageResult.FromMemory(File.ReadAllBytes(expected[0]), ColorComponents.RedGreenBlueAlpha);
-        var (count, meanX) = Where(first, (r, g, b) => r > 150 && g < 70 && b < 70);
+        var first = shots[Path.GetFileNameWithoutExtension(expected[0])];
+        var (count, meanX) = Pixels.Where(first, (r, g, b) => r > 150 && g < 70 && b < 70);
         Assert.True(count > 2000, $"only {count} red pixels");
         Assert.True(meanX < 320, $"the red box is drawn at x = {meanX:0}, not at the left");
     }
@@ -96,9 +68,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("wait 2\nscreenshot shots/not-a-picture.txt\n", "line 2", ".png")]
     public void A_failing_step_ends_the_run_with_an_error_naming_the_step(string text, string line, string detail)
     {
-        var script = Path.Combine(folder, "failing.txt");
+        var script = Path.Combine(run.Folder, "failing.txt");
         File.WriteAllText(script, text);
-        var result = Play(script);
+        var result = run.Play(script, "Showcase");
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains(line, result.Errors);
         Assert.Contains(detail, result.Errors);
@@ -109,7 +81,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("Nowhere", "there is no scene named 'Nowhere'")]
     public void A_start_scene_that_cannot_run_alone_is_refused_with_the_list_of_scenes(string scene, string why)
     {
-        var result = VirtualScreen.RunGame(folder, ["--scene", scene, "--data-dir", Path.Combine(folder, "data")], timeoutSeconds: 60);
+        var result = VirtualScreen.RunGame(run.Folder, ["--scene", scene, "--data-dir", run.Data], timeoutSeconds: 60);
         Assert.Equal(Program.ExitUsage, result.ExitCode);
         Assert.Contains(why, result.Errors);
         var list = result.Errors[(result.Errors.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..].Trim().Split(", ");
@@ -123,7 +95,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(":987")]
     public void Without_a_reachable_display_the_game_says_so_instead_of_crashing(string? display)
     {
-        var result = VirtualScreen.RunGame(folder, ["--scene", "Showcase"], withScreen: false,
+        var result = VirtualScreen.RunGame(run.Folder, ["--scene", "Showcase"], withScreen: false,
             environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
         Assert.Equal(Program.ExitNoDisplay, result.ExitCode);
         Assert.Contains("no display", result.Errors);
@@ -132,88 +104,11 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void A_script_with_a_bad_line_is_rejected_before_the_window_opens()
     {
-        var script = Path.Combine(folder, "bad.txt");
+        var script = Path.Combine(run.Folder, "bad.txt");
         File.WriteAllText(script, "wait 1\njump 3\n");
-        var result = VirtualScreen.RunGame(folder, ["--script", script], withScreen: false,
+        var result = VirtualScreen.RunGame(run.Folder, ["--script", script], withScreen: false,
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 60);
         Assert.Equal(Program.ExitUsage, result.ExitCode);
         Assert.Contains("line 2", result.Errors);
-    }
-
-    private static int DistinctColours(ImageResult image)
-    {
-        var seen = new HashSet<int>();
-        var d = image.Data;
-        for (int i = 0; i < d.Length; i += 4 * 7) seen.Add(d[i] << 16 | d[i + 1] << 8 | d[i + 2]);
-        return seen.Count;
-    }
-
-    private static (int count, double meanX) Where(ImageResult image, Rect area, Func<byte, byte, byte, bool> match)
-    {
-        int count = 0;
-        long sumX = 0;
-        var d = image.Data;
-        for (int y = (int)area.Y; y < (int)area.YMax; y++)
-            for (int x = (int)area.X; x < (int)area.XMax; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (!match(d[i], d[i + 1], d[i + 2])) continue;
-                count++;
-                sumX += x;
-            }
-        return (count, count == 0 ? double.NaN : (double)sumX / count);
-    }
-
-    private static (double R, double G, double B) Mean(ImageResult image, Rect area)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        var d = image.Data;
-        for (int y = (int)area.Y; y < (int)area.YMax; y++)
-            for (int x = (int)area.X; x < (int)area.XMax; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                r += d[i];
-                g += d[i + 1];
-                b += d[i + 2];
-                n++;
-            }
-        return (r / n, g / n, b / n);
-    }
-
-    // Mean squared step between horizontal neighbours: an edge drawn over k pixels counts about 1/k of a sharp one.
-    private static double EdgeEnergy(ImageResult image, Rect area)
-    {
-        double sum = 0;
-        int n = 0;
-        var d = image.Data;
-        for (int y = (int)area.Y; y < (int)area.YMax; y++)
-            for (int x = (int)area.X; x + 1 < (int)area.XMax; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                for (int c = 0; c < 3; c++)
-                {
-                    double step = d[i + 4 + c] - d[i + c];
-                    sum += step * step;
-                }
-                n++;
-            }
-        return sum / n;
-    }
-
-    private static (int count, double meanX) Where(ImageResult image, Func<byte, byte, byte, bool> match)
-    {
-        int count = 0;
-        long sumX = 0;
-        var d = image.Data;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (!match(d[i], d[i + 1], d[i + 2])) continue;
-                count++;
-                sumX += x;
-            }
-        return (count, count == 0 ? double.NaN : (double)sumX / count);
     }
 }

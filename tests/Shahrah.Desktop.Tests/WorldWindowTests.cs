@@ -9,70 +9,55 @@ namespace Shahrah.Desktop.Tests;
 /// </summary>
 public sealed class WorldWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-world-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly ScriptedRun run;
 
     // The middle of the screen, where the chase camera shows the car.
-    private static readonly (int x0, int y0, int x1, int y1) CarArea = (470, 280, 810, 540);
+    private static readonly Region CarArea = (470, 280, 810, 540);
 
-    public WorldWindowTests(ITestOutputHelper log)
-    {
-        this.log = log;
-        Directory.CreateDirectory(folder);
-    }
+    public WorldWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "world-window");
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("SHAHRAH_KEEP_SCREENSHOTS") is null)
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public void Dispose() => run.Dispose();
 
     [WindowFact]
     public void World_script_drives_pauses_changes_the_light_respawns_and_goes_back_to_the_garage()
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "world.txt");
-        var result = VirtualScreen.RunGame(folder, ["--script", script, "--data-dir", Path.Combine(folder, "data")]);
-        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+        var result = run.PlayToTheEnd(ScriptedRun.Script("world.txt"));
         Assert.Contains("script finished", result.Output);
 
         // The garage shows its white first car, before and after the drive.
         foreach (var garage in new[] { "world-01-garage", "world-14-garage-again" })
-            Assert.True(Count(Load(garage), (0, 0, 1280, 720), White) > 8000, $"{garage}: the white car is not on its stand");
+            Assert.True(Pixels.Count(run.Screenshot(garage), (0, 0, 1280, 720), White) > 8000, $"{garage}: the white car is not on its stand");
 
         // The first start opens the help over the world, and the pause menu opens it again.
         foreach (var help in new[] { "world-02-help-keys", "world-03-help-hud", "world-09-help-from-menu" })
         {
-            var image = Load(help);
-            Assert.True(Share(image, (320, 130, 960, 590), MenuBox) > 0.55, $"{help}: no help box in the middle");
-            Assert.True(Count(image, (320, 120, 960, 180), Orange) > 150, $"{help}: the help's title is missing");
+            var image = run.Screenshot(help);
+            Assert.True(Pixels.Share(image, (320, 130, 960, 590), MenuBox) > 0.55, $"{help}: no help box in the middle");
+            Assert.True(Pixels.Count(image, (320, 120, 960, 180), Orange) > 150, $"{help}: the help's title is missing");
         }
 
-        var driving = Load("world-04-driving");
-        Assert.True(Share(driving, (320, 130, 960, 590), MenuBox) < 0.2, "the help is still open while driving");
-        Assert.True(Count(driving, CarArea, White) > 3000, "the white car is not in front of the camera");
-        Assert.True(Count(driving, (960, 560, 1250, 690), White) > 300, "the speed read-out is missing");
+        var driving = run.Screenshot("world-04-driving");
+        Assert.True(Pixels.Share(driving, (320, 130, 960, 590), MenuBox) < 0.2, "the help is still open while driving");
+        Assert.True(Pixels.Count(driving, CarArea, White) > 3000, "the white car is not in front of the camera");
+        Assert.True(Pixels.Count(driving, (960, 560, 1250, 690), White) > 300, "the speed read-out is missing");
 
         // The game is paused, so the presets are seen from one place: compare the world beside the menu box, by
         // its darker half (walls and road; lit windows would hide the night) and by its warmth.
         var presets = new[] { "world-05-pause-day", "world-06-pause-sunset", "world-07-pause-night", "world-08-pause-fog" }
-            .Select(name => Beside(Load(name))).ToArray();
+            .Select(name => Beside(run.Screenshot(name))).ToArray();
         var (day, sunset, night, fog) = (presets[0], presets[1], presets[2], presets[3]);
-        log.WriteLine($"day {day}, sunset {sunset}, night {night}, fog {fog}");
+        run.Log.WriteLine($"day {day}, sunset {sunset}, night {night}, fog {fog}");
         Assert.True(night.dark < 0.55 * day.dark, $"night {night} is not darker than day {day}");
         Assert.True(sunset.warmth > day.warmth + 8, $"sunset {sunset} is not warmer than day {day}");
         Assert.True(fog.colour < 0.8 * day.colour && fog.dark > 1.3 * night.dark && fog.warmth < sunset.warmth - 8,
             $"fog {fog} is not a pale grey beside day {day}, sunset {sunset} and night {night}");
-        Assert.True(Brightness(Mean(Load("world-10-night"), (0, 0, 1280, 720))) < 0.75 * Brightness(Mean(driving, (0, 0, 1280, 720))),
+        Assert.True(Brightness(Pixels.Mean(run.Screenshot("world-10-night"), (0, 0, 1280, 720))) < 0.75 * Brightness(Pixels.Mean(driving, (0, 0, 1280, 720))),
             "the night drive is as bright as the day's");
 
-        Assert.True(Count(Load("world-11-respawn"), CarArea, White) > 3000, "no car after the respawn");
-        var offroad = Load("world-12-offroad");
-        Assert.True(Count(offroad, CarArea, Orange) > 5000, "the orange off-road pickup is not in front of the camera");
-        Assert.True(Difference(offroad, Load("world-13-far-camera")) > 12, "the camera button did not change the view");
+        Assert.True(Pixels.Count(run.Screenshot("world-11-respawn"), CarArea, White) > 3000, "no car after the respawn");
+        var offroad = run.Screenshot("world-12-offroad");
+        Assert.True(Pixels.Count(offroad, CarArea, Orange) > 5000, "the orange off-road pickup is not in front of the camera");
+        Assert.True(Pixels.Difference(offroad, run.Screenshot("world-13-far-camera")) > 12, "the camera button did not change the view");
     }
 
     private static bool White(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
@@ -101,52 +86,5 @@ public sealed class WorldWindowTests : IDisposable
         return (brightness.Take(brightness.Count / 2).Average(), warmth / brightness.Count, colour / brightness.Count);
     }
 
-    private static double Brightness((double r, double g, double b) c) => (c.r + c.g + c.b) / 3;
-
-    private ImageResult Load(string name)
-    {
-        var path = Path.Combine(folder, "screenshots", name + ".png");
-        Assert.True(File.Exists(path), $"{name} was not written");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        return image;
-    }
-
-    private static int Count(ImageResult image, (int x0, int y0, int x1, int y1) area, Func<byte, byte, byte, bool> match)
-    {
-        int count = 0;
-        var d = image.Data;
-        for (int y = area.y0; y < area.y1; y++)
-            for (int x = area.x0; x < area.x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (match(d[i], d[i + 1], d[i + 2])) count++;
-            }
-        return count;
-    }
-
-    private static double Share(ImageResult image, (int x0, int y0, int x1, int y1) area, Func<byte, byte, byte, bool> match)
-        => (double)Count(image, area, match) / ((area.x1 - area.x0) * (area.y1 - area.y0));
-
-    private static (double r, double g, double b) Mean(ImageResult image, (int x0, int y0, int x1, int y1) area)
-    {
-        double r = 0, g = 0, b = 0;
-        var d = image.Data;
-        for (int y = area.y0; y < area.y1; y++)
-            for (int x = area.x0; x < area.x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                (r, g, b) = (r + d[i], g + d[i + 1], b + d[i + 2]);
-            }
-        double n = (area.x1 - area.x0) * (area.y1 - area.y0);
-        return (r / n, g / n, b / n);
-    }
-
-    private static double Difference(ImageResult a, ImageResult b)
-    {
-        long sum = 0;
-        for (int i = 0; i < a.Data.Length; i += 4)
-            sum += Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]);
-        return sum / (a.Data.Length / 4 * 3.0);
-    }
+    private static double Brightness((double R, double G, double B) c) => (c.R + c.G + c.B) / 3;
 }

@@ -9,17 +9,13 @@ namespace Shahrah.Game.Tests.Cars;
 /// <summary>The world's car placement with the game's real car templates on flat ground.</summary>
 public sealed class GameSpawnerTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new(new CGSubData { ChosenCar = 1 });
     private GameSpawner spawner = null!;
     private Transform[] places = [];
 
-    public GameSpawnerTests() => CGData.Data = new CGSubData { ChosenCar = 1 };
+    private HeadlessRunner runner => game.Runner;
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
     private void Open(int seed = 0, Action<GameSpawner>? configure = null)
     {
@@ -199,20 +195,17 @@ public sealed class GameSpawnerTests : IDisposable
 /// <summary>The garage's reset of the car on show to its record.</summary>
 public sealed class SpawnDefaultTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new();
+
+    private HeadlessRunner runner => game.Runner;
 
     public SpawnDefaultTests()
     {
-        CGData.Data = new CGSubData();
         runner.LoadScene(Shahrah.Game.Scenes.Garage.GarageScene.SceneName, scene => new Shahrah.Game.Scenes.Garage.GarageScene().Build(scene));
         runner.Step(2);
     }
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Reassembling_the_car_on_show_drops_previews_that_were_not_bought()

@@ -3,6 +3,7 @@ using System.Threading;
 using Shahrah.Engine;
 using Shahrah.Game.Online;
 using Shahrah.Game.State;
+using static Shahrah.Game.Tests.Online.OnlineValuesFixture;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
 
 namespace Shahrah.Game.Tests.Online;
@@ -10,10 +11,6 @@ namespace Shahrah.Game.Tests.Online;
 /// <summary>Configuration texts that once broke the loader: numbers out of range, broken strings, long texts.</summary>
 public sealed class ConfigurationFaultTests : IDisposable
 {
-    private const string Address = OnlineValuesFixture.Address;
-    private const string Separator = OnlineValuesFixture.Separator;
-    private const string Marker = OnlineValuesFixture.Marker;
-
     private readonly OnlineValuesFixture online = new();
     private HeadlessRunner runner => online.Runner;
     private StubConfigurationServer server => online.Server;

@@ -4,16 +4,13 @@ using Shahrah.Game.Online;
 using Shahrah.Game.State;
 using Shahrah.Game.Tests.Shell;
 using Shahrah.Game.World;
+using static Shahrah.Game.Tests.Online.OnlineValuesFixture;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;
 
 namespace Shahrah.Game.Tests.Online;
 
 public sealed class GrabOnlineValuesTests : IDisposable
 {
-    private const string Address = OnlineValuesFixture.Address;
-    private const string Separator = OnlineValuesFixture.Separator;
-    private const string Marker = OnlineValuesFixture.Marker;
-
     private readonly OnlineValuesFixture online = new();
     private HeadlessRunner runner => online.Runner;
     private StubConfigurationServer server => online.Server;

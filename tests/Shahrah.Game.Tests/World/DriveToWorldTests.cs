@@ -12,13 +12,10 @@ namespace Shahrah.Game.Tests.World;
 /// <summary>The garage's drive button leads through the loading scene into the world, for free driving.</summary>
 public sealed class DriveToWorldTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void The_drive_button_goes_to_the_world_through_the_scene_controller_and_asks_for_free_driving()

@@ -10,13 +10,10 @@ namespace Shahrah.Game.Tests.World;
 /// <summary>The lighting presets applied to the render settings, and the nitrous button that follows the chosen car.</summary>
 public sealed class LightingAndNitrousTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
     private (TimeOfDay, Light, List<float>) OpenLighting()
     {

@@ -8,13 +8,10 @@ namespace Shahrah.Game.Tests.World;
 /// <summary>The small world helpers, each in a scene of its own.</summary>
 public sealed class WorldHelperTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new();
+    private HeadlessRunner runner => game.Runner;
 
-    public void Dispose()
-    {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
-    }
+    public void Dispose() => game.Dispose();
 
     private void Open(Action build)
     {

@@ -14,12 +14,13 @@ namespace Shahrah.Game.Tests.World;
 /// <summary>The real world scene, stepped headless: cars on its roads, a long random drive, and its HUD and menus.</summary>
 public sealed class WorldSceneTests : IDisposable
 {
-    private readonly HeadlessRunner runner = new();
+    private readonly GameFixture game = new();
     private string? loaded;
+
+    private HeadlessRunner runner => game.Runner;
 
     public WorldSceneTests()
     {
-        CGData.Data = new CGSubData();
         runner.RegisterScene(GarageScene.SceneName, _ => loaded = GarageScene.SceneName);
         runner.LoadScene(WorldScene.SceneName, scene => new WorldScene().Build(scene));
         runner.Step(2);
@@ -27,8 +28,7 @@ public sealed class WorldSceneTests : IDisposable
 
     public void Dispose()
     {
-        runner.Dispose();
-        CGData.Data = new CGSubData();
+        game.Dispose();
         Time.TimeScale = 1;
     }
 
