@@ -79,8 +79,8 @@ public sealed class RaceWindowTests : IDisposable
     public void A_time_race_shows_its_clock_large_and_its_result_when_the_time_runs_out()
     {
         // The time race opens once the player has some score from circuit races.
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(folder, "data", "filesGlobalData"),
+        Directory.CreateDirectory(run.Data);
+        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
             new Shahrah.Game.State.CGSubData { Score = 30 }, false);
         Play("race-time.txt");
 
