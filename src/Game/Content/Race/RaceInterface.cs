@@ -52,20 +52,20 @@ public static class RaceInterface
         change.SceneName = worldScene;
         for (int i = 0; i < Buttons.Length; i++)
         {
-            var spec = Buttons[i];
-            var button = Widgets.Button(panel.Transform, spec.Name, spec.Caption, Placement.Top(0, gap + i * (height + gap), 234, height),
+            var entry = Buttons[i];
+            var button = Widgets.Button(panel.Transform, entry.Name, entry.Caption, Placement.Top(0, gap + i * (height + gap), 234, height),
                 GameStyle.Font.Text);
             button.Navigable = false;
-            int kind = (int)spec.Kind;
-            if (spec.RequiredScore <= 0)
+            int kind = (int)entry.Kind;
+            if (entry.RequiredScore <= 0)
             {
                 button.OnClick.AddPersistentListener(() => change.SetGame(kind));
                 continue;
             }
             // The harder kinds open once the player has earned some score in circuit races.
             var guard = button.GameObject.AddComponent<CheckScore>();
-            guard.CheckAmount = spec.RequiredScore;
-            guard.FailedMessage = "امتیاز مورد نیاز:" + spec.RequiredScore;
+            guard.CheckAmount = entry.RequiredScore;
+            guard.FailedMessage = "امتیاز مورد نیاز:" + entry.RequiredScore;
             guard.Successfull.AddPersistentListener(() => change.SetGame(kind));
         }
     }
