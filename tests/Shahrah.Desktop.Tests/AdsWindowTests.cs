@@ -5,7 +5,10 @@ using Xunit.Abstractions;
 
 namespace Shahrah.Desktop.Tests;
 
-/// <summary>The ads of the garage in a virtual screen, served by the developers' server on the loopback address.</summary>
+/// <summary>
+/// The ads in a virtual screen, served by the developers' server on the loopback address: the garage's banner,
+/// native panel and coin video; the refuel panel's video and the interstitial after a race.
+/// </summary>
 public sealed class AdsWindowTests : IDisposable
 {
     private readonly ScriptedRun run;
@@ -61,6 +64,43 @@ public sealed class AdsWindowTests : IDisposable
         Assert.Equal(8000 + 300, state.Money);
         Assert.True(server.AdRequests >= 3, $"only {server.AdRequests} ad requests reached the server");
     }
+
+    [WindowFact]
+    public void The_refuel_video_fills_the_tank_and_the_return_to_the_garage_after_a_race_shows_one_interstitial()
+    {
+        Directory.CreateDirectory(run.Data);
+        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
+            new Shahrah.Game.State.CGSubData { fuel = 3f }, false);
+        Play("ads-refuel-race.txt", "Logo");
+
+        // The refuel card grows upward for the video button; the video covers the screen while it plays.
+        var panel = run.Screenshot("adsworld-01-refuel-panel");
+        var middle = Region.Sized(300, 140, 680, 360);
+        Assert.True(Colourful(run.Screenshot("adsworld-02-video"), middle) > 0.8, "the refuel video does not cover the screen");
+
+        // Watched to the end and closed: the panel has gone and the gauge is full.
+        var refuelled = run.Screenshot("adsworld-03-refuelled");
+        Assert.True(Colourful(refuelled, middle) < 0.3, "the video stayed after it was closed");
+        Assert.True(Pixels.Count(refuelled, (650, 430, 850, 505), Confirm) < 500, "the refuel panel stayed after the video");
+        int before = Pixels.Count(panel, Gauge, Orange), after = Pixels.Count(refuelled, Gauge, Orange);
+        run.Log.WriteLine($"gauge: {before} -> {after} pixels");
+        Assert.True(after > before + 1000, $"the video did not fill the tank ({before} -> {after} pixels)");
+
+        // Back in the garage after the race: the interstitial covers it, then closes onto the garage.
+        var interstitial = run.Screenshot("adsworld-04-interstitial");
+        Assert.True(Colourful(interstitial, middle) > 0.8, "no interstitial on the return to the garage after the race");
+        var garage = run.Screenshot("adsworld-05-garage");
+        Assert.True(Colourful(garage, middle) < 0.3, "the interstitial stayed after it was closed");
+
+        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        run.Log.WriteLine($"saved: fuel {state.fuel}, {state.Money} coins, score {state.Score}");
+        Assert.True(state.fuel > 10f, $"the tank was not filled (fuel {state.fuel})");
+        Assert.True(state.Score > 0, "the race was not finished");
+    }
+
+    private static readonly Region Gauge = (960, 136, 1170, 156);
+    private static bool Orange(byte r, byte g, byte b) => r > 200 && g > 130 && g < 190 && b < 80;
+    private static bool Confirm(byte r, byte g, byte b) => r < 70 && g > 130 && g < 180 && b > 60 && b < 120;
 
     /// <summary>The share of the area's pixels whose colour is strong (the generated ad pictures); the garage is greys.</summary>
     private static double Colourful(ImageResult image, Region area) => Pixels.Share(image, area, Strong);

@@ -5,8 +5,9 @@ namespace Shahrah.Desktop.Tests;
 
 /// <summary>
 /// Races in a virtual screen, started the way a player does: from the free-driving panel's race buttons after the
-/// garage's drive button. A circuit race (countdown, racers, the exit button) and a time race (countdown, the
-/// clock, its running out and the result panel, the drive-on button).
+/// garage's drive button. A circuit race (countdown, racers, the finish driven by the computer test driver, the
+/// payout) and a time race (countdown, the clock, its running out and the result panel, the drive-on button, the exit
+/// button of a second one).
 /// </summary>
 public sealed class RaceWindowTests : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly Colour ExitRed = Near(191, 51, 38, 25);
     private static readonly Colour ResultBox = Near(28, 33, 43, 12);
     private static readonly Colour ButtonBlue = Near(38, 120, 222, 40);
+    private static readonly Colour DriveOnGreen = Near(38, 158, 89, 25);
     private static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
 
     // The red and the orange racers' bodies, lit and in shade. On the grid nothing else ahead is so red; once under
@@ -33,6 +35,7 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly Region RaceButtons = (1010, 262, 1252, 442);
     private static readonly Region Clock = (490, 152, 790, 248);
     private static readonly Region ResultArea = (430, 175, 850, 545);
+    private static readonly Region DriveOnButton = (510, 470, 770, 535);
 
     public RaceWindowTests(ITestOutputHelper log) => run = new ScriptedRun(log, "race-window");
 
@@ -45,7 +48,7 @@ public sealed class RaceWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_circuit_race_counts_down_with_the_racers_on_the_grid_races_and_is_left_by_its_exit_button()
+    public void A_circuit_race_counts_down_with_the_racers_on_the_grid_races_and_pays_for_its_finish()
     {
         Play("race-circuit.txt");
 
@@ -69,10 +72,27 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(around > 400, "no racers in sight");
         Assert.True(Count(racing, Middle, Gold) < 300, "the countdown figure stayed after the start");
 
-        var left = run.Screenshot("race-04-left");
-        Assert.True(Count(left, ExitButton, ExitRed) < 200, "the exit button stayed after leaving");
-        Assert.True(Count(left, RaceButtons, ButtonBlue) > 12000, "the race buttons did not come back");
-        Assert.True(Count(left, ReadOut, Gold) < 40, "the race read-out stayed after leaving");
+        // The finish: the circuit panel with the place, the coins and the score, and the race's own HUD gone.
+        var result = run.Screenshot("race-04-result");
+        double box = Share(result, ResultArea, ResultBox);
+        run.Log.WriteLine($"result: box share {box:0.00}");
+        Assert.True(box > 0.45, "no result panel after the finish");
+        Assert.True(Count(result, (430, 175, 850, 260), Gold) > 300, "the result's title is missing");
+        Assert.True(Count(result, (440, 260, 620, 440), White) > 600, "the place, coins and score are not written");
+        Assert.True(Count(result, ExitButton, ExitRed) < 200, "the exit button stayed after the finish");
+        Assert.True(Count(result, ReadOut, Gold) < 40, "the race read-out stayed after the finish");
+        Assert.True(Count(result, DriveOnButton, DriveOnGreen) > 8000, "no drive-on button on the panel");
+
+        // The asphalt ahead shares the box's dark colour, so the panel's going is seen by its title and button.
+        var driveOn = run.Screenshot("race-05-drive-on");
+        Assert.True(Count(driveOn, DriveOnButton, DriveOnGreen) < 300, "the drive-on button left the panel open");
+        Assert.True(Count(driveOn, (500, 185, 780, 235), Gold) < 100, "the result's title stayed");
+        Assert.True(Count(driveOn, RaceButtons, ButtonBlue) > 12000, "the race buttons did not come back");
+
+        // The race paid: the save holds more coins and some score.
+        var saved = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        run.Log.WriteLine($"saved: {saved?.Money} coins, {saved?.Score} score");
+        Assert.True(saved is { Score: > 0 } && saved.Money > 8000, "the finish paid no coins or score");
     }
 
     [WindowFact]
@@ -104,5 +124,10 @@ public sealed class RaceWindowTests : IDisposable
         // Dark walls share the box's colour; the box itself fills most of the area.
         Assert.True(Share(driveOn, ResultArea, ResultBox) < box / 3, "the drive-on button left the panel open");
         Assert.True(Count(driveOn, RaceButtons, ButtonBlue) > 12000, "free driving did not come back");
+
+        var left = run.Screenshot("time-05-left");
+        Assert.True(Count(left, ExitButton, ExitRed) < 200, "the exit button stayed after leaving");
+        Assert.True(Count(left, RaceButtons, ButtonBlue) > 12000, "the race buttons did not come back");
+        Assert.True(Count(left, Clock, White) < digits / 4, "the clock stayed after leaving");
     }
 }

@@ -23,6 +23,9 @@ public sealed class ScriptTests
             type سلام #1 ABC
             screenshot out/a b.png
             scene Showcase
+            skip 40s until Result Panel
+            skip 2s
+            autopilot
 
             quit
             """);
@@ -37,6 +40,9 @@ public sealed class ScriptTests
             s => Assert.Equal("سلام #1 ABC", Assert.IsType<TypeStep>(s).Text),
             s => Assert.Equal("out/a b.png", Assert.IsType<ScreenshotStep>(s).Path),
             s => Assert.Equal("Showcase", Assert.IsType<SceneStep>(s).Name),
+            s => Assert.Equal((40.0, "Result Panel"), (Assert.IsType<SkipStep>(s).Seconds, ((SkipStep)s).Until)),
+            s => Assert.Null(Assert.IsType<SkipStep>(s).Until),
+            s => Assert.IsType<AutopilotStep>(s),
             s => Assert.IsType<QuitStep>(s));
         Assert.Equal(3, steps[1].Line);
     }
@@ -51,6 +57,10 @@ public sealed class ScriptTests
     [InlineData("drag 1 2 3 0.5s", "expected")]
     [InlineData("drag 1 2 x 4 1s", "not a number")]
     [InlineData("quit now", "takes nothing")]
+    [InlineData("skip", "expected")]
+    [InlineData("skip 5s when Panel", "expected")]
+    [InlineData("skip 5s until", "expected")]
+    [InlineData("autopilot please", "takes nothing")]
     public void Bad_lines_are_rejected_with_their_line_number(string line, string reason)
     {
         var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse("wait 1\n" + line));
@@ -75,6 +85,17 @@ public sealed class ScriptTests
         }
 
         public bool LoadScene(string name) => name == "Known";
+
+        public bool IsWidgetShown(string name) => Widgets.ContainsKey(name);
+
+        public string? WheelRefusal;
+        public int WheelTaken;
+
+        public string? TakeTheWheel()
+        {
+            if (WheelRefusal is null) WheelTaken++;
+            return WheelRefusal;
+        }
     }
 
     /// <summary>Plays a script and records, per frame, what the input looked like.</summary>
@@ -127,6 +148,43 @@ public sealed class ScriptTests
         (_, runner) = Play("scene Known\nscene Unknown", new FakeHost());
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.Equal(2, runner.Current!.Line);
+    }
+
+    [Fact]
+    public void A_skip_draws_one_frame_in_thirty_and_ends_once_its_widget_shows()
+    {
+        var host = new FakeHost();
+        var input = new InputState();
+        var runner = new ScriptRunner(ScriptParser.Parse("skip 100s until Result\nwait 1"), host, input);
+        var drawn = new List<int>();
+        int frame = 0;
+        for (; frame < 200 && runner.BeforeFrame() == ScriptStatus.Running; frame++)
+        {
+            if (runner.DrawsFrame) drawn.Add(frame);
+            if (frame == 70) host.Widgets["Result"] = Vector2.Zero;
+        }
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        // Frames 0-70 skip, frame 71 sees the widget and goes on to the wait, which draws.
+        Assert.Equal([29, 59, 71], drawn);
+        Assert.Equal(72, frame);
+
+        var (frames, failed) = Play("skip 1s until Result", new FakeHost());
+        Assert.Equal(ScriptStatus.Failed, failed.Status);
+        Assert.Contains("did not show within 1 s", failed.Failure);
+        Assert.Equal(10, frames.Count);
+        Assert.True(failed.DrawsFrame, "a failed skip leaves drawing off");
+    }
+
+    [Fact]
+    public void The_autopilot_step_reports_why_the_wheel_could_not_be_taken()
+    {
+        var host = new FakeHost();
+        var (_, runner) = Play("autopilot\nwait 1", host);
+        Assert.Equal((ScriptStatus.Finished, 1), (runner.Status, host.WheelTaken));
+
+        (_, runner) = Play("wait 1\nautopilot", new FakeHost { WheelRefusal = "no race is running" });
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Contains("no race is running", runner.Failure);
     }
 
     [Fact]

@@ -107,11 +107,14 @@ public sealed class FrameLoop : IScriptHost
         if (!CheckExceptions()) return false;
         window.PumpAudio();
 
-        var shot = pendingScreenshot;
-        pendingScreenshot = null;
-        var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused, ShowFrameTime ? meter.DisplayText : null);
-        if (shot is not null) LastScreenshotError = error;
-        if (meter.FrameEnded(frameClock.Now) is { } summary) runtime.Log.Write(LogLevel.Info, summary);
+        if (script is not { DrawsFrame: false })
+        {
+            var shot = pendingScreenshot;
+            pendingScreenshot = null;
+            var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused, ShowFrameTime ? meter.DisplayText : null);
+            if (shot is not null) LastScreenshotError = error;
+            if (meter.FrameEnded(frameClock.Now) is { } summary) runtime.Log.Write(LogLevel.Info, summary);
+        }
         input.BeginFrame();
 
         TrackFocus();
@@ -174,6 +177,16 @@ public sealed class FrameLoop : IScriptHost
         if (WidgetLocator.WhyUnreachable(ui, size, widget!, shown) is { } why) throw new ScriptStepException(why);
         return true;
     }
+
+    bool IScriptHost.IsWidgetShown(string name)
+    {
+        var ui = UISystem.For(runtime);
+        var size = runtime.Input.ScreenSize;
+        return WidgetLocator.TryLocate(ui, size, name, out _, out var widget, out var shown)
+            && WidgetLocator.WhyUnreachable(ui, size, widget!, shown) is null;
+    }
+
+    string? IScriptHost.TakeTheWheel() => Shahrah.Game.Race.RaceTestDriver.TakeTheWheel();
 
     void IScriptHost.RequestScreenshot(string path)
     {

@@ -11,6 +11,12 @@ public interface IScriptHost
     /// <summary>The centre, in window pixels, of the active widget whose object has the given name.</summary>
     bool TryLocateWidget(string name, out Vector2 centre);
 
+    /// <summary>Whether the active widget with the given name is on screen and not covered (never throws).</summary>
+    bool IsWidgetShown(string name);
+
+    /// <summary>Puts a computer driver in the player's race car; null once it drives, otherwise why not.</summary>
+    string? TakeTheWheel();
+
     /// <summary>Asks for the frame about to be drawn to be saved as PNG; the result is known after the frame.</summary>
     void RequestScreenshot(string path);
 

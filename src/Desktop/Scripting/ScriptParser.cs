@@ -18,7 +18,7 @@ public static class ScriptParser
 {
     public const string Usage = """
         wait N | wait Xs | press KEY | hold KEY Xs | click NAME | click X Y | drag X1 Y1 X2 Y2 Xs |
-        see NAME | type TEXT | screenshot PATH | scene NAME | quit
+        see NAME | type TEXT | screenshot PATH | scene NAME | skip Xs [until NAME] | autopilot | quit
         """;
 
     public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
@@ -82,6 +82,13 @@ public static class ScriptParser
             case "scene":
                 if (args.Length != 1) throw Bad("expected 'scene NAME'");
                 return new SceneStep(number, line, args[0]);
+            case "skip":
+                if (args.Length == 0 || (args.Length > 1 && (args.Length < 3 || !args[1].Equals("until", StringComparison.OrdinalIgnoreCase))))
+                    throw Bad("expected 'skip Xs' or 'skip Xs until NAME'");
+                return new SkipStep(number, line, Seconds(args[0], Bad), args.Length > 1 ? string.Join(' ', args[2..]) : null);
+            case "autopilot":
+                if (args.Length != 0) throw Bad("'autopilot' takes nothing");
+                return new AutopilotStep(number, line);
             case "quit":
                 if (args.Length != 0) throw Bad("'quit' takes nothing");
                 return new QuitStep(number, line);

@@ -40,6 +40,12 @@ public sealed class ScriptRunner
 
     public string? Failure { get; private set; }
 
+    /// <summary>False for the frames a skip step runs without drawing.</summary>
+    public bool DrawsFrame { get; private set; } = true;
+
+    // While skipping, one frame in this many is still drawn, so the window stays alive and shows progress.
+    private const int SkippedFramesPerDrawn = 30;
+
     /// <summary>Sets this frame's input; after Finished or Failed the program should stop.</summary>
     public ScriptStatus BeforeFrame()
     {
@@ -94,6 +100,8 @@ public sealed class ScriptRunner
         TypeStep s => Type(s.Text),
         ScreenshotStep s => Screenshot(s.Path),
         SceneStep s => Scene(s.Name),
+        SkipStep s => Skip(s, Frames(s.Seconds)),
+        AutopilotStep => Autopilot(),
         _ => throw new ScriptStepException($"step '{step.Source}' cannot be run"),
     };
 
@@ -167,6 +175,31 @@ public sealed class ScriptRunner
         host.RequestScreenshot(path);
         yield return 0;
         if (host.LastScreenshotError is { } error) throw new ScriptStepException(error);
+    }
+
+    private IEnumerable<int> Skip(SkipStep step, int frames)
+    {
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (step.Until is { } name && host.IsWidgetShown(name)) yield break;
+                DrawsFrame = i % SkippedFramesPerDrawn == SkippedFramesPerDrawn - 1;
+                yield return i;
+            }
+        }
+        finally
+        {
+            DrawsFrame = true;
+        }
+        if (step.Until is { } awaited && !host.IsWidgetShown(awaited))
+            throw new ScriptStepException($"'{awaited}' did not show within {step.Seconds:0.##} s");
+    }
+
+    private IEnumerable<int> Autopilot()
+    {
+        if (host.TakeTheWheel() is { } why) throw new ScriptStepException($"the computer driver cannot take the wheel: {why}");
+        yield return 0;
     }
 
     private IEnumerable<int> Scene(string name)

@@ -32,4 +32,10 @@ public sealed record ScreenshotStep(int Line, string Source, string Path) : Scri
 
 public sealed record SceneStep(int Line, string Source, string Name) : ScriptStep(Line, Source);
 
+/// <summary>Runs game time without drawing (all but a frame now and then), until the named widget shows if one is given.</summary>
+public sealed record SkipStep(int Line, string Source, double Seconds, string? Until) : ScriptStep(Line, Source);
+
+/// <summary>A computer driver takes the player's car round the current race's track.</summary>
+public sealed record AutopilotStep(int Line, string Source) : ScriptStep(Line, Source);
+
 public sealed record QuitStep(int Line, string Source) : ScriptStep(Line, Source);

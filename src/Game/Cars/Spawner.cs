@@ -99,8 +99,7 @@ public sealed class Spawner : Behaviour, ICarSpawner
     public void Spawn()
     {
         var record = Record;
-        SetCarSetting(record.GearBox![record.CurrentGearBox], record.EngineTorqueRPM![record.CurrentEngineTorque],
-            record.EngineTorque![record.CurrentEngineTorque]);
+        SetEngineSteps(record);
         SpawnSpoiler(record.SpoilerIndex, record.DefaultSpoiler);
         SpawnWheel(record.WheelIndex, record.DefaultWheel);
         SetBodytexture(record.Cartextureindex);
@@ -121,6 +120,19 @@ public sealed class Spawner : Behaviour, ICarSpawner
         Controller.HighBeamHeadLightsOn = false;
         Controller.LowBeamHeadLightsOn = false;
     }
+
+    /// <summary>
+    /// Sets the saved engine and gear-box steps now, before the car's first frame (when the rest of the record is
+    /// applied): a race matches its racers to them in the frame the car is spawned.
+    /// </summary>
+    public void ApplySavedEngine()
+    {
+        LoadRecord();
+        SetEngineSteps(Record);
+    }
+
+    private void SetEngineSteps(CarData record) => SetCarSetting(record.GearBox![record.CurrentGearBox],
+        record.EngineTorqueRPM![record.CurrentEngineTorque], record.EngineTorque![record.CurrentEngineTorque]);
 
     public void SetCarSetting(float GearBox, float EngineTorqueRPM, float EngineTorque)
     {

@@ -259,6 +259,8 @@ public sealed partial class RaceStarter : Behaviour
 
     private void CreateRacers(RaceTrack track)
     {
+        // A car spawned this frame still has its template's engine; its saved steps would come next frame.
+        Player?.GetComponent<Cars.Spawner>()?.ApplySavedEngine();
         var own = Player?.GetComponent<CarController>();
         for (int k = 0; k < track.RacPositions.Length; k++)
         {

@@ -26,8 +26,10 @@ public sealed class PauseMenu : Behaviour
         else if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
         else if (Help is not null && Help.IsOpen)
         {
-            // Out of the help, back where it was opened from.
+            // Out of the help, back where it was opened from. Leaving the help that opened by itself skips it for
+            // good: a player who waved it away does not want it again at every drive.
             bool fromMenu = Help.OpenedFromMenu;
+            if (!fromMenu) Help.Checker?.EndHelp();
             Help.Close();
             if (fromMenu) Pause();
         }

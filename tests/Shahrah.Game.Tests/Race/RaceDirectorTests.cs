@@ -61,6 +61,21 @@ public sealed class RaceDirectorTests
     }
 
     [Fact]
+    public void Racers_get_the_engine_and_gear_box_steps_the_player_has_fitted()
+    {
+        using var world = new RaceWorld();
+        var record = Shahrah.Game.Content.CarCatalog.Current.Cars[0].CarSO.CarData;
+        record.CurrentEngineTorque = record.EngineTorque!.Length - 1;
+        record.CurrentGearBox = record.GearBox!.Length - 1;
+        world.OpenWorld(GlobalState.Racing);
+
+        var racers = world.Director.RaceData.Cars!;
+        Assert.NotEmpty(racers);
+        Assert.All(racers, r => Assert.Equal((record.EngineTorque[^1], record.EngineTorqueRPM![^1], record.GearBox[^1]),
+            (r.MaxEngineTorque, r.MaxEngineTorqueAtRPM, r.MaxSpeed)));
+    }
+
+    [Fact]
     public void With_one_track_the_level_stays_at_0()
     {
         using var world = new RaceWorld(tracks: parent => [Oval.Track("Only", parent, 0)]);

@@ -193,6 +193,16 @@ public sealed class WorldSceneTests : IDisposable
         Assert.True(Widget<Image>("Pause Panel").GameObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
+        // The help that opened by itself and was left with Escape does not open by itself again.
+        Preferences.DeleteKey(HelpChecker.HelpKey);
+        runner.Press(Key.Escape);
+        help.Open(fromMenu: false);
+        runner.Press(Key.Escape);
+        Assert.False(help.IsOpen);
+        Assert.False(Widget<Image>("Pause Panel").GameObject.ActiveSelf);
+        Assert.True(Preferences.HasKey(HelpChecker.HelpKey));
+        runner.Press(Key.Escape);
+
         Widget<Button>("Lighting Option 3").Click();
         Assert.Equal(2, CGData.Data.Wheater);
         Assert.Same(EngineObject.FindObjectOfType<TimeOfDay>()!.States[2].SkyboxMaterial, RenderSettings.Current.Skybox);
