@@ -25,7 +25,8 @@ public static class RaceClocks
         timer.TimerUI = display;
         var figure = Widgets.Label(display.Transform, "Countdown figure", "", Placement.Fill(), 200, GameStyle.Gold,
             TextAlignment.Center, bold: true);
-        var bestRow = Widgets.Panel(display.Transform, "Countdown best time", Placement.Bottom(0, -66, 440, 58), new Color(0.06f, 0.07f, 0.1f, 0.62f),
+        // Just under the race read-out, over the figure, where the race clock comes once the countdown is over.
+        var bestRow = Widgets.Panel(display.Transform, "Countdown best time", Placement.Top(0, -26, 440, 56), new Color(0.06f, 0.07f, 0.1f, 0.62f),
             GameStyle.Corner.Large).GameObject;
         var best = Widgets.Label(bestRow.Transform, "Countdown best time label", "", Placement.Fill(), GameStyle.Font.Large, GameStyle.Text,
             TextAlignment.Center, bold: true);

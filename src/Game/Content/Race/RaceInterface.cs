@@ -128,7 +128,7 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Circuit Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<RaceFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", "پایان مسابقه");
+        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", "پایان مسابقه", Placement.Centre(0, 0, 440, 390));
         result.UIobj = panel;
         result.Ratetitle = Row(box, "Result Position", "جایگاه", 0);
         result.cointitle = Row(box, "Result Coins", "سکه", 1);
@@ -139,20 +139,20 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", rows: 5);
+        // Five rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -76, 440, 466));
         result.UIobj = panel;
-        result.RunTime = Row(box, "Result Run Time", "زمان شما", 0);
-        result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1);
-        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 2);
-        result.cointitle = Row(box, "Result Coins", "سکه", 3);
-        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 4);
+        result.RunTime = Row(box, "Result Run Time", "زمان شما", 0, TimeRowStep);
+        result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1, TimeRowStep);
+        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 2, TimeRowStep);
+        result.cointitle = Row(box, "Result Coins", "سکه", 3, TimeRowStep);
+        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 4, TimeRowStep);
     }
 
-    private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, int rows = 3)
+    private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, Placement at)
     {
         var shade = Widgets.Panel(parent, name, Placement.Fill(), new Color(0, 0, 0, 0.35f), 0);
-        var box = Widgets.Panel(shade.Transform, name + " Box", Placement.Centre(0, 0, 440, 390 + (rows - 3) * RowStep), Box,
-            GameStyle.Corner.Large).Transform;
+        var box = Widgets.Panel(shade.Transform, name + " Box", at, Box, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
             bold: true);
         var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 260, 60), GameStyle.Font.Medium,
@@ -163,11 +163,11 @@ public static class RaceInterface
         return (panel, box);
     }
 
-    private const float RowStep = 62;
+    private const float TimeRowStep = 56;
 
-    private static Label Row(Transform box, string name, string caption, int row)
+    private static Label Row(Transform box, string name, string caption, int row, float step = 62)
     {
-        float top = 96 + row * RowStep;
+        float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
     }

@@ -128,7 +128,7 @@ public sealed class RaceBestTimes : Behaviour
             var run = new BestRun { Track = trackName, Layout = layout, Time = t, Splits = (double[])splits.Clone() };
             RaceFiles.Save(slot, run, recorder.Recording);
             best = run;
-            Tolm_Notification.Notif(new Tolm_Notification_Message(0, 2.5f, RecordTitle, RaceTimeText.Time(t), null, null, null));
+            Tolm_Notification.Notif(new Tolm_Notification_Message(0, 2.5f, RecordTitle + " " + RaceTimeText.Time(t), "", null, null, null));
         }
         FindObjectOfType<TimeRacingFinishUI>()?.ShowTimes(t, best!.Time);
     }

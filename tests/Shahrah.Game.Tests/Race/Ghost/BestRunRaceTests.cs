@@ -127,8 +127,14 @@ public sealed class BestRunRaceTests : IDisposable
         {
             var ghost = Keeper.Ghost!;
             if (!ghost.GameObject.ActiveSelf) return;
-            Assert.Empty(ghost.GetComponentsInChildren<Collider>(true));
-            Assert.Null(ghost.GetComponentInChildren<Rigidbody>(true));
+            if (compared == 0)
+            {
+                Assert.Empty(ghost.GetComponentsInChildren<Collider>(true));
+                Assert.Null(ghost.GetComponentInChildren<Rigidbody>(true));
+                var parts = ghost.GetComponentsInChildren<MeshRenderer>(true);
+                Assert.True(parts.Count >= 5, $"the ghost has {parts.Count} parts");
+                Assert.All(parts, p => Assert.True(p.Material is { Transparent: true, Color.A: < 0.6f }, p.Name + " is not see-through"));
+            }
             long frame = (long)Math.Round(t * 60);
             if (!driven.TryGetValue(frame, out var then) || t > best.Time) return;
             float off = Vector3.Distance(then.position, ghost.Transform.Position);
@@ -191,6 +197,38 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.All(gaps, g => Assert.Equal(RaceHud.AheadColor, g.colour));
         Assert.Contains(world.Runner.Runtime.Log.Recent, e => e.Message.Contains(RaceBestTimes.RecordTitle));
         Assert.Equal(RaceTimeText.Time(best.Time), world.TimeResult.BestTime!.Text);
+    }
+
+    [Fact]
+    public void The_ghost_switch_hides_the_ghost_at_once_and_the_setting_is_kept()
+    {
+        OpenRace();
+        string layout = Layout;
+        world.Director.CancelRace();
+        world.Runner.Step();
+        Directory.CreateDirectory(Path.GetDirectoryName(GhostPath)!);
+        File.WriteAllBytes(GhostPath, GhostFormat.Write(SomeGhost(), layout));
+
+        OpenRace();
+        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
+        var control = UIFactory.CreateOnOffSwitch(canvas, "Ghost Switch", isOn: true);
+        var setting = new GameObject("Ghost setting", canvas).AddComponent<GhostSwitch>();
+        setting.Switch = control;
+        world.Runner.Step();
+        Assert.True(control.IsOn);
+        control.IsOn = false;
+        Assert.False(GhostSetting.IsOn);
+        Assert.Contains(GhostSetting.GhostOffKey, File.ReadAllText(Path.Combine(world.Runner.DataDirectory, PreferenceStore.FileName)));
+
+        Assert.True(world.Runner.StepUntil(() => Keeper.Running, 60 * 5), "the race never started");
+        world.Runner.StepSeconds(1);
+        Assert.False(Keeper.Ghost!.GameObject.ActiveInHierarchy);
+        control.IsOn = true;
+        world.Runner.Step();
+        Assert.True(Keeper.Ghost.GameObject.ActiveInHierarchy);
+        // That ghost goes a metre a tenth of a second along X.
+        float along = (float)(Keeper.RaceTime * 10);
+        Assert.True(Vector3.Distance(new Vector3(along, 0.5f, 0), Keeper.Ghost.Transform.Position) < 0.01f, "the ghost is not where its run was");
     }
 
     public static TheoryData<string, bool, Func<string, byte[]>> BadFiles => new()
