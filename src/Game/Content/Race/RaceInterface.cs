@@ -117,8 +117,9 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Circuit Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<RaceFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", "پایان مسابقه");
+        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", RaceFinishUI.FinishHeading);
         result.UIobj = panel;
+        result.Heading = box.Find("Circuit Result Panel Title")?.GetComponent<Label>();
         result.Ratetitle = Row(box, "Result Position", "جایگاه", 0);
         result.cointitle = Row(box, "Result Coins", "سکه", 1);
         result.ScoreTitle = Row(box, "Result Score", "امتیاز", 2);
