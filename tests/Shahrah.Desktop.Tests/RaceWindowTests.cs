@@ -21,15 +21,16 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly Colour DriveOnGreen = Near(38, 158, 89, 25);
     private static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
 
-    // The red and the orange racers' bodies, lit and in shade. On the grid nothing else ahead is so red; once under
-    // way, the corner's barriers far down the road are red too, so the orange racer is looked for (the countdown's
-    // gold figure is that orange, so only after it has gone).
+    // The racers' bodies, lit and in shade. On the grid nothing else ahead is so red; under way the red and the
+    // green racers are looked for just ahead (the yellow ones look like the coins, and the barriers far down the
+    // road are red but small).
     private static bool RacerRed(byte r, byte g, byte b) => r > 110 && g < 0.4f * r && b < 0.45f * r;
-    private static bool RacerOrange(byte r, byte g, byte b) => r > 120 && r - b > 90 && g > 0.6f * r && g < 0.9f * r;
+    private static bool RacerRedOrGreen(byte r, byte g, byte b) => RacerRed(r, g, b) || (g > 90 && r < 0.45f * g && b < 0.7f * g);
 
     private static readonly Region Middle = (490, 190, 790, 400);
     private static readonly Region Grid = (400, 265, 800, 345);
-    private static readonly Region RoadAhead = (520, 265, 760, 345);
+    private static readonly Region RoadAhead = (440, 255, 840, 360);
+    private static readonly Region Figure = (585, 200, 695, 350);
     private static readonly Region ReadOut = (430, 84, 850, 144);
     private static readonly Region ExitButton = (1040, 192, 1252, 244);
     private static readonly Region RaceButtons = (1010, 262, 1252, 442);
@@ -67,10 +68,10 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(Count(countdown, RaceButtons, ButtonBlue) < 500, "the race buttons still show during the race");
 
         var racing = run.Screenshot("race-03-racing");
-        int around = Count(racing, RoadAhead, RacerOrange);
-        run.Log.WriteLine($"racing: {around} racer pixels on the road ahead, {Count(racing, Middle, Gold)} gold in the middle");
-        Assert.True(around > 400, "no racers in sight");
-        Assert.True(Count(racing, Middle, Gold) < 300, "the countdown figure stayed after the start");
+        int around = Count(racing, RoadAhead, RacerRedOrGreen);
+        run.Log.WriteLine($"racing: {around} racer pixels on the road ahead, {Count(racing, Figure, Gold)} gold where the figure was");
+        Assert.True(around > 700, "no racers in sight");
+        Assert.True(Count(racing, Figure, Gold) < 300, "the countdown figure stayed after the start");
 
         // The finish: the circuit panel with the place, the coins and the score, and the race's own HUD gone.
         var result = run.Screenshot("race-04-result");

@@ -5,7 +5,7 @@ namespace Shahrah.Game.World;
 
 /// <summary>
 /// Escape, P or the gamepad's Start opens and closes the pause menu (B closes it too); the panel pauses the game while shown.
-/// The menu's buttons resume, open the help, go back to the garage or quit.
+/// The menu's buttons resume, open the help, the races or the rewards, go back to the garage or quit.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -13,6 +13,7 @@ public sealed class PauseMenu : Behaviour
     public HelpPages? Help;
     public RewardTableScreen? Rewards;
     public SettingsScreen? Settings;
+    public Race.RaceMenu? Races;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
 
@@ -21,9 +22,10 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
-            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
+            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true || Races?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
         if (Settings is not null && Settings.IsOpen) Settings.Close();
         else if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
+        else if (Races is { IsOpen: true }) Races.Close();
         else if (Help is not null && Help.IsOpen)
         {
             // Out of the help, back where it was opened from. Leaving the help that opened by itself skips it for
@@ -61,6 +63,14 @@ public sealed class PauseMenu : Behaviour
         // The menu's pause gives way to the screen's own.
         Panel?.SetActive(false);
         Rewards?.Open();
+    }
+
+    public void OpenRaces()
+    {
+        if (Races is null) return;
+        // The menu's pause gives way to the screen's own.
+        Panel?.SetActive(false);
+        Races.Open();
     }
 
     public void OpenSettings() => Settings?.Open();

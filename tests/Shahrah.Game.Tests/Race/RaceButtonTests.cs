@@ -3,11 +3,15 @@ using Shahrah.Game.Scenes.Garage;
 using Shahrah.Game.Scenes.World;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
+using Shahrah.Game.Race;
 using static Shahrah.Game.Race.RaceStarter;
 
 namespace Shahrah.Game.Tests.Race;
 
-/// <summary>The free-driving panel's race buttons: the circuit is open to all, the harder kinds ask for score.</summary>
+/// <summary>
+/// The race buttons of the free-driving panel and of the pause menu's races screen: the circuit is open to all, the
+/// harder kinds ask for score; the screen offers the way out during a race.
+/// </summary>
 public sealed class RaceButtonTests : IDisposable
 {
     private readonly GameFixture game = new(new CGSubData { ChosenCar = 0 });
@@ -23,21 +27,72 @@ public sealed class RaceButtonTests : IDisposable
     [InlineData("Time Race Button", 21, GlobalState.TimeRacing)]
     [InlineData("Offroad Race Button", 30, GlobalState.OpenWorld)]
     [InlineData("Offroad Race Button", 51, GlobalState.OffroadRacing)]
+    [InlineData("Menu Circuit Race Button", 0, GlobalState.Racing)]
+    [InlineData("Menu Time Race Button", 20, GlobalState.OpenWorld)]
+    [InlineData("Menu Offroad Race Button", 51, GlobalState.OffroadRacing)]
     public void A_race_button_starts_its_kind_only_past_its_score(string button, int score, GlobalState expected)
+    {
+        var controller = OpenWorld(GlobalState.OpenWorld);
+        CGData.Data.Score = score;
+        if (button.StartsWith("Menu ")) OpenRacesScreen();
+
+        GameFixture.Widget<Button>(button).Click();
+        game.Runner.Step();
+
+        Assert.Equal(expected, controller.State);
+        // A race about to load runs at normal speed; a refused one leaves the screen up, paused, with its toast.
+        bool started = expected != GlobalState.OpenWorld;
+        Assert.Equal(started ? 1f : button.StartsWith("Menu ") ? 0f : 1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_races_screen_is_reached_by_keyboard_goes_back_with_escape_and_leaves_a_running_race()
+    {
+        var controller = OpenWorld(GlobalState.Racing);
+        var director = EngineObject.FindObjectOfType<RaceStarter>()!;
+        Assert.Equal(GlobalState.Racing, director.globalstate);
+
+        OpenRacesScreen();
+        Assert.Throws<InvalidOperationException>(() => GameFixture.Widget<Button>("Menu Circuit Race Button"));
+        Assert.Same(GameFixture.Widget<Button>("Menu Exit Race Button"), UISystem.Current.Focused);
+        game.Runner.Press(Key.Escape);
+        Assert.True(GameFixture.Widget<Image>("Pause Panel").GameObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        OpenRacesScreen(menuOpen: true);
+        game.Runner.Press(Key.Enter);
+        Assert.Equal(GlobalState.OpenWorld, director.globalstate);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Throws<InvalidOperationException>(() => GameFixture.Widget<Image>("Pause Panel"));
+        Assert.Throws<InvalidOperationException>(() => GameFixture.Widget<Image>("Race Menu Panel"));
+
+        // In free driving the screen offers the kinds, the first one focused.
+        OpenRacesScreen();
+        Assert.Same(GameFixture.Widget<Button>("Menu Circuit Race Button"), UISystem.Current.Focused);
+        Assert.Equal(GlobalState.Racing, controller.State);
+    }
+
+    private SceneController OpenWorld(GlobalState kind)
     {
         SceneController? controller = null;
         game.Runner.LoadScene(WorldScene.SceneName, scene =>
         {
             controller = new GameObject("Scene Controller").AddComponent<SceneController>();
+            controller.State = kind;
             new WorldScene().Build(scene);
             foreach (var help in EngineObject.FindObjectsOfType<Shahrah.Game.World.HelpPages>(true)) help.GameObject.SetActive(false);
         });
         game.Runner.Step(2);
-        CGData.Data.Score = score;
+        return controller!;
+    }
 
-        GameFixture.Widget<Button>(button).Click();
+    /// <summary>Escape for the pause menu (unless it is open), then its races button.</summary>
+    private void OpenRacesScreen(bool menuOpen = false)
+    {
+        if (!menuOpen) game.Runner.Press(Key.Escape);
+        GameFixture.Widget<Button>("Races Menu Button").Click();
         game.Runner.Step();
-
-        Assert.Equal(expected, controller!.State);
+        Assert.True(GameFixture.Widget<Image>("Race Menu Panel").GameObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
     }
 }

@@ -34,10 +34,13 @@ public sealed class ResultPanelTests
             (panel, labels) = Panel(root);
             ui = root.AddComponent<RaceFinishUI>();
             (ui.UIobj, ui.Ratetitle, ui.cointitle, ui.ScoreTitle) = (panel, labels[0], labels[1], labels[2]);
+            ui.Heading = new GameObject("Heading", panel.Transform).AddComponent<Label>();
         });
         ui.finish(rate, coin, score);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(shown, labels.Select(l => l.Text));
+        // Place 0 is the clock running out, not a finish.
+        Assert.Equal(rate == 0 ? "وقت تمام شد" : "پایان مسابقه", ui.Heading!.Text);
     }
 
     [Theory]

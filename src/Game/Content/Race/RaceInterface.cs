@@ -10,8 +10,8 @@ namespace Shahrah.Game.Content.Race;
 /// <summary>
 /// The races' part of the world's interface, on the HUD canvas: the three race buttons under the free-driving
 /// switch, the read-out of place and checkpoints at the top, the exit button, the countdown and clock (made by the
-/// director under the canvas), the next checkpoint on the minimap, the two result panels, and the best times and
-/// ghost of the timed races. Names are what scripts click.
+/// director under the canvas), the next checkpoint on the minimap, the two result panels, the pause menu's races
+/// screen, and the best times and ghost of the timed races. Names are what scripts click.
 /// </summary>
 public static class RaceInterface
 {
@@ -36,6 +36,11 @@ public static class RaceInterface
         var freeDriving = GameObject.Find(FreeDrivingPanel)!;
         director.OffroadPannel = freeDriving;
         BuildRaceButtons(freeDriving.Transform, worldScene);
+        if (EngineObject.FindObjectOfType<PauseMenu>() is { } pause && pause.Panel?.Transform.Parent is { } menuCanvas)
+        {
+            pause.Races = RaceMenuPanel.Build(menuCanvas, director, worldScene);
+            pause.Races.Closed.AddPersistentListener(pause.Pause);
+        }
         director.RaceTimeUI = BuildReadOut(hud, director);
         director.ExitRaceButton = BuildExitButton(hud, director);
         var bestTimes = director.GameObject.AddComponent<RaceBestTimes>();
@@ -54,24 +59,45 @@ public static class RaceInterface
         var panel = Widgets.Panel(freeDriving, "Race Buttons", Placement.Below(gap, 250, total), Glass);
         var change = panel.GameObject.AddComponent<ChangeScene>();
         change.SceneName = worldScene;
+        var buttons = AddRaceButtons(panel.Transform, change, "", (row, _) => Placement.Top(0, gap + row * (height + gap), 234, height), GameStyle.Font.Text);
+        // The pointer's only: the arrow keys drive. The pause menu offers the same races to the keyboard and gamepad.
+        foreach (var button in buttons) button.Navigable = false;
+    }
+
+    /// <summary>The score a race kind's guard asks the player to pass, by its row (0: open to all).</summary>
+    public static int RequiredScore(int row) => Buttons[row].RequiredScore;
+
+    /// <summary>
+    /// One button per kind of race under <paramref name="parent"/>, each starting its kind through
+    /// <paramref name="change"/> (the harder kinds behind their score guard), after <paramref name="beforeStart"/>.
+    /// </summary>
+    public static Button[] AddRaceButtons(Transform parent, ChangeScene change, string namePrefix, Func<int, int, Placement> place,
+        float fontSize, Action? beforeStart = null)
+    {
+        var buttons = new Button[Buttons.Length];
         for (int i = 0; i < Buttons.Length; i++)
         {
             var entry = Buttons[i];
-            var button = Widgets.Button(panel.Transform, entry.Name, entry.Caption, Placement.Top(0, gap + i * (height + gap), 234, height),
-                GameStyle.Font.Text);
-            button.Navigable = false;
+            var button = Widgets.Button(parent, namePrefix + entry.Name, entry.Caption, place(i, Buttons.Length), fontSize);
+            buttons[i] = button;
             int kind = (int)entry.Kind;
+            Action start = () =>
+            {
+                beforeStart?.Invoke();
+                change.SetGame(kind);
+            };
             if (entry.RequiredScore <= 0)
             {
-                button.OnClick.AddPersistentListener(() => change.SetGame(kind));
+                button.OnClick.AddPersistentListener(start);
                 continue;
             }
             // The harder kinds open once the player has earned some score in circuit races.
             var guard = button.GameObject.AddComponent<CheckScore>();
             guard.CheckAmount = entry.RequiredScore;
             guard.FailedMessage = "امتیاز مورد نیاز:" + entry.RequiredScore;
-            guard.Successfull.AddPersistentListener(() => change.SetGame(kind));
+            guard.Successfull.AddPersistentListener(start);
         }
+        return buttons;
     }
 
     /// <summary>Place and checkpoints on a plate at the top, under the top row of buttons.</summary>
@@ -128,8 +154,10 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Circuit Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<RaceFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", "پایان مسابقه", Placement.Centre(0, 0, 440, 390));
+        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", RaceFinishUI.FinishHeading,
+            Placement.Centre(0, 0, 440, 390));
         result.UIobj = panel;
+        result.Heading = box.Find("Circuit Result Panel Title")?.GetComponent<Label>();
         result.Ratetitle = Row(box, "Result Position", "جایگاه", 0);
         result.cointitle = Row(box, "Result Coins", "سکه", 1);
         result.ScoreTitle = Row(box, "Result Score", "امتیاز", 2);

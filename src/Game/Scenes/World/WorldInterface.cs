@@ -137,7 +137,11 @@ public static class WorldInterface
         var box = Widgets.Panel(shade.Transform, "Pause Box", Placement.Centre(0, 0, 460, 630), MenuBox, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, "Pause Title", "بازی متوقف شد", Placement.Top(0, 18, 420, 50), GameStyle.Font.Price, bold: true);
         var resume = MenuButton(box, "Resume Button", "ادامه", 84, pause.Resume);
-        MenuButton(box, "Help Button", "راهنما", 154, pause.OpenHelp);
+        // Help and races share a row, help first from the right.
+        Widgets.Button(box, "Help Button", "راهنما", Placement.Top(82, 154, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenHelp);
+        Widgets.Button(box, "Races Menu Button", "مسابقه‌ها", Placement.Top(-82, 154, 156, 56), GameStyle.Font.Body)
+            .OnClick.AddPersistentListener(pause.OpenRaces);
         BuildLightingSelector(box, parts.Lighting, 230);
         // Rewards and settings share a row, rewards first from the right.
         Widgets.Button(box, "Rewards Menu Button", RewardTableInterface.OpenCaption, Placement.Top(82, 392, 156, 56), GameStyle.Font.Body)
