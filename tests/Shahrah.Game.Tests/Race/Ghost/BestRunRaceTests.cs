@@ -13,7 +13,8 @@ namespace Shahrah.Game.Tests.Race.Ghost;
 /// </summary>
 public sealed class BestRunRaceTests : IDisposable
 {
-    private const string Slot = "time-1";
+    // The kind of race in play: time races unless a test says otherwise.
+    private GlobalState kind = GlobalState.TimeRacing;
     private readonly RaceWorld world = new(configure: director =>
     {
         director.GameObject.AddComponent<RaceBestTimes>().Director = director;
@@ -49,18 +50,20 @@ public sealed class BestRunRaceTests : IDisposable
 
     private RaceBestTimes Keeper => world.Director.GetComponent<RaceBestTimes>()!;
     private RaceHud Hud => world.Director.RaceTimeUI!.GetComponent<RaceHud>()!;
-    private static string BestPath => RaceFiles.BestRunPath(Slot);
-    private static string GhostPath => RaceFiles.GhostPath(Slot);
+    private string Slot => TrackIdentity.Slot(kind, 1);
+    private string BestPath => RaceFiles.BestRunPath(Slot);
+    private string GhostPath => RaceFiles.GhostPath(Slot);
+    private RaceTrack Track => (kind == GlobalState.OffroadRacing ? world.Director.OffroadTrack : world.Director.Tracks)[1];
 
-    /// <summary>Opens a time race on the second oval, as a new game's first time race is.</summary>
+    /// <summary>Opens a race of the kind on its second oval, as a new game's first race of that kind is.</summary>
     private void OpenRace()
     {
-        CGData.Data.TimeracingLevel = 0;
-        world.OpenWorld(GlobalState.TimeRacing);
-        Assert.Same(world.Director.Tracks[1], world.Director.CurrentRaceTrack);
+        CGData.Data.TimeracingLevel = CGData.Data.OffroadLevel = 0;
+        world.OpenWorld(kind);
+        Assert.Same(Track, world.Director.CurrentRaceTrack);
     }
 
-    private string Layout => TrackIdentity.Layout(world.Director.Tracks[1]);
+    private string Layout => TrackIdentity.Layout(Track);
 
     private string CountdownBest => world.Director.RaceData.StartTimerObj!.GetComponent<CountdownDisplay>()!.BestRow!.ActiveSelf
         ? world.Director.RaceData.StartTimerObj!.GetComponent<CountdownDisplay>()!.BestTime!.Text
@@ -74,7 +77,7 @@ public sealed class BestRunRaceTests : IDisposable
     {
         var gaps = new List<(string text, Color colour)>();
         var director = world.Director;
-        var path = director.Tracks[1].WayPoint!;
+        var path = Track.WayPoint!;
         Assert.True(world.Runner.StepUntil(() => Keeper.Running, 60 * 5), "the race never started");
         bool driving = false;
         bool finished = world.Runner.StepUntil(() =>
@@ -167,15 +170,19 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.Null(EngineObject.FindObjectOfType<GhostCar>());
     }
 
-    [Fact]
-    public void A_faster_run_replaces_the_best_and_its_ghost_and_is_marked_as_a_record()
+    [Theory]
+    [InlineData(GlobalState.TimeRacing, "time-1")]
+    [InlineData(GlobalState.OffroadRacing, "offroad-1")]
+    public void A_faster_run_replaces_the_best_and_its_ghost_and_is_marked_as_a_record(GlobalState race, string slot)
     {
+        kind = race;
+        Assert.Equal(slot, Slot);
         OpenRace();
         string layout = Layout;
         world.Director.CancelRace();
         world.Runner.Step();
         Directory.CreateDirectory(Path.GetDirectoryName(BestPath)!);
-        var slow = new BestRun { Track = "Oval B track", Layout = layout, Time = 100, Splits = [20, 40, 60, 80, 100] };
+        var slow = new BestRun { Track = "Oval B", Layout = layout, Time = 100, Splits = [20, 40, 60, 80, 100] };
         File.WriteAllText(BestPath, JsonSaveSystem.ToJson(slow));
         var oldGhost = new GhostRecording(2) { Duration = 0.1 };
         oldGhost.Add(new Vector3(0, 1, 0), Quaternion.Identity);
