@@ -4,7 +4,7 @@ namespace Shahrah.Game.Race;
 
 /// <summary>
 /// Shows a start countdown as one large figure (۳, ۲, ۱, then the start word) and beeps as each figure appears,
-/// a higher beep at the start.
+/// a higher beep at the start. Under the figure it can show the track's best time, which goes with the figure.
 /// </summary>
 public sealed class CountdownDisplay : Behaviour
 {
@@ -12,6 +12,8 @@ public sealed class CountdownDisplay : Behaviour
 
     public Timer? Clock;
     public Label? Figure;
+    public GameObject? BestRow;
+    public Label? BestTime;
     public AudioSource? Beep;
     public AudioClip? TickSound;
     public AudioClip? StartSound;
@@ -28,7 +30,11 @@ public sealed class CountdownDisplay : Behaviour
         if (Clock.donetime && shown == 0)
         {
             sinceStart += Time.DeltaTime;
-            if (sinceStart >= StartWordTime && Figure is not null && Figure.GameObject.ActiveSelf) Figure.GameObject.SetActive(false);
+            if (sinceStart >= StartWordTime && Figure is not null && Figure.GameObject.ActiveSelf)
+            {
+                Figure.GameObject.SetActive(false);
+                BestRow?.SetActive(false);
+            }
             return;
         }
         int figure = Clock.donetime ? 0 : Math.Max(1, (int)MathF.Ceiling(Clock.Hour * 3600 + Clock.Minute * 60 + Clock.Second));
@@ -36,6 +42,13 @@ public sealed class CountdownDisplay : Behaviour
         shown = figure;
         if (Figure is not null) Figure.Text = figure == 0 ? StartWord : RaceHud.PersianNumber(figure);
         Play(figure == 0 ? StartSound : TickSound);
+    }
+
+    /// <summary>Shows this text under the figure; none hides the line.</summary>
+    public void ShowBest(string? text)
+    {
+        if (BestTime is not null) BestTime.Text = text ?? "";
+        BestRow?.SetActive(text is not null);
     }
 
     private void Play(AudioClip? clip)

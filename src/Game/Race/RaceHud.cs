@@ -5,7 +5,9 @@ namespace Shahrah.Game.Race;
 
 /// <summary>
 /// The race's own read-out: the player's place among the racers ("۲/۶") during circuit races and the checkpoints
-/// passed ("۳/۸") in every race. Places are ranked by the distance each car has come round the racing line.
+/// passed ("۳/۸") in every race. Places are ranked by the distance each car has come round the racing line. In
+/// timed races with a best run it also shows, for a few seconds after each checkpoint, how far ahead (green) or
+/// behind (red) of that run the player is.
 /// </summary>
 public sealed class RaceHud : Behaviour
 {
@@ -13,12 +15,19 @@ public sealed class RaceHud : Behaviour
     public Label? PositionLabel;
     public GameObject? PositionRow;
     public Label? CheckpointLabel;
+    public GameObject? GapRow;
+    public Label? GapLabel;
+    public float GapShowTime = 4f;
+
+    public static readonly Color AheadColor = new(0.3f, 0.92f, 0.45f);
+    public static readonly Color BehindColor = new(1f, 0.36f, 0.3f);
 
     private GameObject? trackSeen;
     private WaypointPath? line;
     private PathProgress? player;
     private PathProgress[] racers = [];
     private int shownPosition = -1, shownCount = -1, shownPassed = -1, shownTotal = -1;
+    private float gapLeft;
 
     /// <summary>The player's place now, 1 for first; 0 outside a circuit race.</summary>
     public int Position { get; private set; }
@@ -28,12 +37,32 @@ public sealed class RaceHud : Behaviour
         if (Director is null || Director.globalstate == RaceStarter.GlobalState.OpenWorld)
         {
             trackSeen = null;
+            HideGap();
             return;
         }
+        if (gapLeft > 0 && (gapLeft -= Time.DeltaTime) <= 0) HideGap();
         var track = Director.RaceData.CurrentTrackobj;
         if (!ReferenceEquals(track, trackSeen)) Begin(track);
         ShowCheckpoints(Director.CurrentTrack);
         ShowPosition();
+    }
+
+    /// <summary>The player's time against the best run at the checkpoint just passed: negative is ahead.</summary>
+    public void ShowGap(double seconds)
+    {
+        if (GapLabel is not null)
+        {
+            GapLabel.Text = Ghost.RaceTimeText.Gap(seconds);
+            GapLabel.Color = seconds <= 0 ? AheadColor : BehindColor;
+        }
+        GapRow?.SetActive(true);
+        gapLeft = GapShowTime;
+    }
+
+    private void HideGap()
+    {
+        gapLeft = 0;
+        if (GapRow is not null && GapRow.ActiveSelf) GapRow.SetActive(false);
     }
 
     private void Begin(GameObject? track)
@@ -45,6 +74,7 @@ public sealed class RaceHud : Behaviour
         racers = line is null ? [] : cars.Select(_ => new PathProgress(line)).ToArray();
         player = line is null ? null : new PathProgress(line);
         PositionRow?.SetActive(circuit);
+        HideGap();
         shownPosition = shownCount = shownPassed = shownTotal = -1;
     }
 

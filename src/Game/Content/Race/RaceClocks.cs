@@ -9,7 +9,10 @@ public static class RaceClocks
 {
     public const int CountdownSeconds = 3;
 
-    /// <summary>Three seconds in large figures in the middle of the screen, a beep each second and a higher one at the start.</summary>
+    /// <summary>
+    /// Three seconds in large figures in the middle of the screen, a beep each second and a higher one at the start,
+    /// and under them the track's best time when it has one.
+    /// </summary>
     public static GameObject Countdown()
     {
         var root = GameObject.CreateTemplate("Start countdown");
@@ -22,9 +25,17 @@ public static class RaceClocks
         timer.TimerUI = display;
         var figure = Widgets.Label(display.Transform, "Countdown figure", "", Placement.Fill(), 200, GameStyle.Gold,
             TextAlignment.Center, bold: true);
+        // Just under the race read-out, over the figure, where the race clock comes once the countdown is over.
+        var bestRow = Widgets.Panel(display.Transform, "Countdown best time", Placement.Top(0, -26, 440, 56), new Color(0.06f, 0.07f, 0.1f, 0.62f),
+            GameStyle.Corner.Large).GameObject;
+        var best = Widgets.Label(bestRow.Transform, "Countdown best time label", "", Placement.Fill(), GameStyle.Font.Large, GameStyle.Text,
+            TextAlignment.Center, bold: true);
+        bestRow.SetActive(false);
         var shown = root.AddComponent<CountdownDisplay>();
         shown.Clock = timer;
         shown.Figure = figure;
+        shown.BestRow = bestRow;
+        shown.BestTime = best;
         shown.Beep = root.AddComponent<AudioSource>();
         shown.TickSound = Tone("Countdown tick", 660, 0.14f);
         shown.StartSound = Tone("Countdown start", 1320, 0.45f);

@@ -1,5 +1,6 @@
 using Shahrah.Engine;
 using Shahrah.Game.Race;
+using Shahrah.Game.Race.Ghost;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
 using Shahrah.Game.World;
@@ -9,8 +10,8 @@ namespace Shahrah.Game.Content.Race;
 /// <summary>
 /// The races' part of the world's interface, on the HUD canvas: the three race buttons under the free-driving
 /// switch, the read-out of place and checkpoints at the top, the exit button, the countdown and clock (made by the
-/// director under the canvas), the next checkpoint on the minimap, the two result panels, and the pause menu's races
-/// screen. Names are what scripts click.
+/// director under the canvas), the next checkpoint on the minimap, the two result panels, the pause menu's races
+/// screen, and the best times and ghost of the timed races. Names are what scripts click.
 /// </summary>
 public static class RaceInterface
 {
@@ -42,6 +43,9 @@ public static class RaceInterface
         }
         director.RaceTimeUI = BuildReadOut(hud, director);
         director.ExitRaceButton = BuildExitButton(hud, director);
+        var bestTimes = director.GameObject.AddComponent<RaceBestTimes>();
+        bestTimes.Director = director;
+        bestTimes.Hud = director.RaceTimeUI.GetComponent<RaceHud>();
         BuildMinimapMarker(director);
         BuildCircuitResult(hud);
         BuildTimeResult(hud);
@@ -111,11 +115,18 @@ public static class RaceInterface
             GameStyle.SubtitleText);
         var checkpoints = Widgets.Label(checkpointRow, "Race Checkpoints Label", "", Placement.Left(0, 0, 110, 50), GameStyle.Font.Heading,
             GameStyle.Text, TextAlignment.Center, bold: true);
+        // The gap to the best run, under the race clock (at 152, 96 high).
+        var gapRow = Widgets.Panel(readOut.Transform, "Race Gap", Placement.Top(0, 172, 360, 52), Glass, GameStyle.Corner.Large).GameObject;
+        var gap = Widgets.Label(gapRow.Transform, "Race Gap Label", "", Placement.Fill(), GameStyle.Font.Large, GameStyle.Text, TextAlignment.Center,
+            bold: true);
+        gapRow.SetActive(false);
         var hudReadOut = readOut.AddComponent<RaceHud>();
         hudReadOut.Director = director;
         hudReadOut.PositionLabel = position;
         hudReadOut.PositionRow = positionRow;
         hudReadOut.CheckpointLabel = checkpoints;
+        hudReadOut.GapRow = gapRow;
+        hudReadOut.GapLabel = gap;
         readOut.SetActive(false);
         return readOut;
     }
@@ -143,7 +154,8 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Circuit Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<RaceFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", RaceFinishUI.FinishHeading);
+        var (panel, box) = ResultPanel(holder.Transform, "Circuit Result Panel", RaceFinishUI.FinishHeading,
+            Placement.Centre(0, 0, 440, 390));
         result.UIobj = panel;
         result.Heading = box.Find("Circuit Result Panel Title")?.GetComponent<Label>();
         result.Ratetitle = Row(box, "Result Position", "جایگاه", 0);
@@ -155,17 +167,20 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
-        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!");
+        // Five rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -76, 440, 466));
         result.UIobj = panel;
-        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 0);
-        result.cointitle = Row(box, "Result Coins", "سکه", 1);
-        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 2);
+        result.RunTime = Row(box, "Result Run Time", "زمان شما", 0, TimeRowStep);
+        result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1, TimeRowStep);
+        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 2, TimeRowStep);
+        result.cointitle = Row(box, "Result Coins", "سکه", 3, TimeRowStep);
+        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 4, TimeRowStep);
     }
 
-    private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title)
+    private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, Placement at)
     {
         var shade = Widgets.Panel(parent, name, Placement.Fill(), new Color(0, 0, 0, 0.35f), 0);
-        var box = Widgets.Panel(shade.Transform, name + " Box", Placement.Centre(0, 0, 440, 390), Box, GameStyle.Corner.Large).Transform;
+        var box = Widgets.Panel(shade.Transform, name + " Box", at, Box, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
             bold: true);
         var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 260, 60), GameStyle.Font.Medium,
@@ -176,9 +191,11 @@ public static class RaceInterface
         return (panel, box);
     }
 
-    private static Label Row(Transform box, string name, string caption, int row)
+    private const float TimeRowStep = 56;
+
+    private static Label Row(Transform box, string name, string caption, int row, float step = 62)
     {
-        float top = 96 + row * 62;
+        float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
     }

@@ -1,5 +1,6 @@
 using Shahrah.Engine;
 using Shahrah.Game.Online.Ads;
+using Shahrah.Game.Race.Ghost;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Scenes.World;
 using Shahrah.Game.Shell;
@@ -10,7 +11,8 @@ namespace Shahrah.Game.Scenes.Settings;
 
 /// <summary>
 /// The settings screen, right to left: render resolution, music and engine volume, the control layout, the
-/// lighting preset and whether banners and interstitials show, each applied as it changes. It starts hidden; its object also applies the stored settings
+/// lighting preset, whether banners and interstitials show and whether timed races bring the best run's ghost, each
+/// applied as it changes. It starts hidden; its object also applies the stored settings
 /// when the scene starts. Object names are what scripts click.
 /// </summary>
 public static class SettingsPanel
@@ -18,7 +20,7 @@ public static class SettingsPanel
     public const string PanelName = "Settings Panel";
     public static readonly string[] ControlTitles = ["صفحه‌کلید و دسته", "پدال و دکمه", "فرمان و پدال"];
 
-    private const float Width = 640, Height = 600, Row = 76, Inner = Width - 80;
+    private const float Width = 640, Height = 660, Row = 76, Inner = Width - 80, SwitchRow = 92;
     private static readonly Color Box = new(0.11f, 0.13f, 0.17f, 0.98f);
 
     public static SettingsScreen Build(Transform root, bool handlesBackKeys)
@@ -44,10 +46,14 @@ public static class SettingsPanel
         lighting.Event.AddPersistentListener(weather.Check);
         lighting.Event.AddPersistentListener(setter.SetWeater);
 
-        // Banners and interstitials, beside the close button: the switch with its caption at its right.
+        // Two switches over the close button, each with its caption at its right: the ghost of timed races, and
+        // banners and interstitials.
+        var ghost = box.GameObject.AddComponent<GhostSwitch>();
+        ghost.Switch = Widgets.Switch(box, "Ghost Switch", isOn: true, BottomRight(190, SwitchRow, 84, 40));
+        Widgets.RightLabel(box, "Ghost Switch Label", "ماشین شبح", BottomRight(40, SwitchRow, 140, 40), GameStyle.Font.Text);
         var ads = box.GameObject.AddComponent<AdOffSwitch>();
-        ads.Switch = Widgets.Switch(box, "Ads Switch", isOn: true, BottomLeft(40, 28, 84, 40));
-        Widgets.RightLabel(box, "Ads Switch Label", "تبلیغ‌ها", BottomLeft(130, 28, 76, 40), GameStyle.Font.Text);
+        ads.Switch = Widgets.Switch(box, "Ads Switch", isOn: true, BottomLeft(40, SwitchRow, 84, 40));
+        Widgets.RightLabel(box, "Ads Switch Label", "تبلیغ‌ها", BottomLeft(134, SwitchRow, 110, 40), GameStyle.Font.Text);
 
         var close = Widgets.Button(box, "Settings Close Button", "بستن", Bottom(0, 20, 220, 56), GameStyle.Font.Body, GameStyle.Confirm);
         close.OnClick.AddPersistentListener(screen.Close);
