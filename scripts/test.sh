@@ -37,6 +37,9 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
+# The published-build test needs the Linux runtime pack in the package cache; fetch it when the machine can.
+dotnet restore src/Desktop -r linux-x64 -nologo -v quiet >/dev/null 2>&1 ||
+  echo "The Linux runtime pack could not be fetched (offline?): the published-build test is skipped." >&2
 dotnet build Shahrah.slnx -c Release -nologo -v quiet
 if [ ! -f tests/Shahrah.Desktop.Tests/bin/Release/net10.0/fonts/Vazirmatn-Regular.ttf ]; then
   echo "Vazirmatn was not fetched (npm missing or offline): the desktop tests use a system font." >&2

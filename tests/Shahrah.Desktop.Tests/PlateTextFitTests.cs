@@ -20,7 +20,7 @@ public sealed class PlateTextFitTests : IDisposable
         fonts.Dispose();
     }
 
-    [Fact]
+    [FontFact]
     public void Shipped_and_longest_plates_are_drawn_within_the_plate_and_shipped_ones_stay_readable()
     {
         var catalog = new CarCatalog();
