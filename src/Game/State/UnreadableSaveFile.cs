@@ -12,14 +12,21 @@ public static class UnreadableSaveFile
 {
     public const string Marker = ".unreadable-";
 
+    /// <summary>The wanted path, or the first of WANTED-2, WANTED-3, … that nothing lies at.</summary>
+    public static string FreeName(string wanted)
+    {
+        var name = wanted;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = wanted + "-" + n;
+        return name;
+    }
+
     /// <summary>Renames the file aside and logs it; returns the new path, or null when it could not be moved.</summary>
     public static string? KeepAside(string path)
     {
         try
         {
             var stamp = File.GetLastWriteTimeUtc(path).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            var kept = path + Marker + stamp;
-            for (int n = 2; File.Exists(kept) || Directory.Exists(kept); n++) kept = path + Marker + stamp + "-" + n;
+            var kept = FreeName(path + Marker + stamp);
             File.Move(path, kept);
             Log.Warning($"Save file '{path}' could not be read; it was kept as '{kept}'");
             return kept;

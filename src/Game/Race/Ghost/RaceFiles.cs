@@ -102,8 +102,7 @@ public static class RaceFiles
     {
         try
         {
-            var aside = path + BadSuffix;
-            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + BadSuffix + "-" + n;
+            var aside = UnreadableSaveFile.FreeName(path + BadSuffix);
             File.Move(path, aside);
             Log.Warning($"'{path}' cannot be used ({reason}); it was set aside as '{aside}'");
             return aside;
