@@ -62,4 +62,32 @@ public sealed class ResultPanelTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(shown, labels.Select(l => l.Text));
     }
+
+    [Fact]
+    public void Enter_or_the_gamepads_A_presses_the_drive_on_button_unless_the_game_is_paused()
+    {
+        using var runner = new HeadlessRunner();
+        Button button = null!;
+        int presses = 0;
+        runner.LoadScene("Result", _ =>
+        {
+            button = new GameObject("Drive On").AddComponent<Button>();
+            button.OnClick.AddListener(() => presses++);
+            button.GameObject.AddComponent<DriveOnKeys>().Target = button;
+        });
+        runner.Step();
+        runner.Press(Key.Enter);
+        Assert.Equal(1, presses);
+        runner.Input.SetGamepadButton(GamepadButton.A, true);
+        runner.Step();
+        runner.Input.SetGamepadButton(GamepadButton.A, false);
+        runner.Step();
+        Assert.Equal(2, presses);
+
+        // Paused, Enter belongs to the menu on top.
+        Time.TimeScale = 0;
+        runner.Press(Key.Enter);
+        Time.TimeScale = 1;
+        Assert.Equal(2, presses);
+    }
 }

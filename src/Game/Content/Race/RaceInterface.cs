@@ -183,8 +183,12 @@ public static class RaceInterface
         var box = Widgets.Panel(shade.Transform, name + " Box", at, Box, GameStyle.Corner.Large).Transform;
         Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
             bold: true);
-        var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 260, 60), GameStyle.Font.Medium,
+        var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 300, 60), GameStyle.Font.Medium,
             GameStyle.Confirm);
+        // The keys that press it, at its end.
+        Widgets.Label(driveOn.Transform, name + " Drive On Keys", "Enter", Placement.Left(10, 0, 64, 60), GameStyle.Font.Tiny,
+            new Color(1, 1, 1, 0.7f));
+        driveOn.GameObject.AddComponent<DriveOnKeys>().Target = driveOn;
         var panel = shade.GameObject;
         driveOn.OnClick.AddPersistentListener(() => panel.SetActive(false));
         panel.SetActive(false);
