@@ -162,6 +162,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         Raylib.BeginDrawing();
         sceneTarget!.Draw(sceneRenderer!, target, width, height, screen!.RenderScale);
         uiRenderer!.Draw(ui!.ComputeLayout(new Vector2(width, height)));
+        FocusRing.Draw(ui, height / 720f);
         if (!string.IsNullOrEmpty(frameTimeText)) FrameTimeOverlay.Draw(frameTimeText, height);
         if (drawPointer && (Loop.IsScripted || Raylib.IsCursorOnScreen())) SoftwareCursor.Draw(target.Input.PointerPosition, height / 720f);
         if (screenshotPath is not null) error = ScreenCapture.Save(screenshotPath);

@@ -22,6 +22,9 @@ public sealed class FuelCheckerUI : Behaviour
     public Label? PriceText;
     public Label? AmountText;
 
+    /// <summary>Focused when the panel opens, so the keyboard and the gamepad can buy or leave at once.</summary>
+    public Selectable? FirstButton;
+
     public bool IsOpen => UIobj is not null && UIobj.ActiveSelf;
 
     public void Open()
@@ -29,6 +32,7 @@ public sealed class FuelCheckerUI : Behaviour
         if (PriceText is not null) PriceText.Text = PriceCaption + FuelCost.ToString(CultureInfo.InvariantCulture) + PriceUnit;
         if (AmountText is not null) AmountText.Text = AmountCaption + AddFuelAmount.ToString("0.#", CultureInfo.InvariantCulture) + AmountUnit;
         if (UIobj is not null && !UIobj.ActiveSelf) UIobj.SetActive(true);
+        if (FirstButton is not null) UISystem.Current.SetFocus(FirstButton, visible: true);
     }
 
     /// <summary>The buy button: a refill for its price; the panel stays when the coins do not cover it.</summary>
@@ -39,11 +43,17 @@ public sealed class FuelCheckerUI : Behaviour
 
     public void Settle()
     {
-        UIobj?.SetActive(false);
+        Hide();
         Time.TimeScale = 1f;
         FindObjectOfType<FuelChecker>()?.AddFuel(AddFuelAmount);
     }
 
     /// <summary>The close button: leaves without buying. An empty tank opens the panel again at once.</summary>
-    public void Close() => UIobj?.SetActive(false);
+    public void Close() => Hide();
+
+    private void Hide()
+    {
+        UIobj?.SetActive(false);
+        UISystem.Current.SetFocus(null, visible: false);
+    }
 }

@@ -75,6 +75,7 @@ public static class FuelInterface
         // Right to left: the main action at the right.
         var buy = Widgets.Button(card.Transform, "Buy Fuel Button", BuyCaption, BottomRight(24, 24, 190, 64), color: GameStyle.Confirm);
         buy.OnClick.AddPersistentListener(ui.Buy);
+        ui.FirstButton = buy;
         var close = Widgets.Button(card.Transform, "Close Fuel Button", CloseCaption, BottomLeft(24, 24, 190, 64), color: GameStyle.QuietButton);
         close.OnClick.AddPersistentListener(ui.Close);
 

@@ -14,6 +14,9 @@ public sealed class PauseMenu : Behaviour
     public RewardTableScreen? Rewards;
     public SettingsScreen? Settings;
     public Race.RaceMenu? Races;
+
+    /// <summary>The refuel panel, which Escape or B closes before anything else.</summary>
+    public FuelCheckerUI? Refuel;
     public Selectable? FirstButton;
     public string GarageScene = "Garage";
 
@@ -22,8 +25,10 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetGamepadButtonDown(GamepadButton.Start)
-            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true || Races?.IsOpen == true) && Input.GetGamepadButtonDown(GamepadButton.B))) return;
-        if (Settings is not null && Settings.IsOpen) Settings.Close();
+            && !((IsOpen || Help?.IsOpen == true || Rewards?.IsOpen == true || Races?.IsOpen == true || Refuel?.IsOpen == true)
+                 && Input.GetGamepadButtonDown(GamepadButton.B))) return;
+        if (Refuel is { IsOpen: true } && !IsOpen) Refuel.Close();
+        else if (Settings is not null && Settings.IsOpen) Settings.Close();
         else if (Rewards is { IsOpen: true }) Rewards.Close(); // back to the menu it was opened from
         else if (Races is { IsOpen: true }) Races.Close();
         else if (Help is not null && Help.IsOpen)

@@ -30,8 +30,11 @@ public sealed class TuningPanelSceneTests : IDisposable
     public void The_panel_replaces_the_car_information_and_a_new_car_closes_the_dialog()
     {
         var info = Active("Car Info Panel");
+        var scoreRow = new[] { Active("Rewards Button"), Active("Score Panel") };
         Click("Tuning Button");
         Assert.False(info.ActiveSelf);
+        // Its top reaches beside the coins, where the score row stands.
+        Assert.All(scoreRow, w => Assert.False(w.ActiveSelf));
 
         Click("Wheels Tab");
         Click("Wheels Page Item 2");
@@ -55,6 +58,7 @@ public sealed class TuningPanelSceneTests : IDisposable
         // The second car is not owned: the tuning panel goes with the owned car's panel and the information comes back.
         Assert.False(dialog.PurchaseUI!.ActiveInHierarchy);
         Assert.True(info.ActiveSelf);
+        Assert.All(scoreRow, w => Assert.True(w.ActiveSelf));
 
         viewer.PreviousModel();
         runner.Step(2);

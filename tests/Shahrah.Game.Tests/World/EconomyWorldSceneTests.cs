@@ -80,13 +80,24 @@ public sealed class EconomyWorldSceneTests : IDisposable
         game.Runner.Step();
         Assert.Equal(0f, Time.TimeScale);
 
-        game.Click("Buy Fuel Button");
+        // The buy button has the focus: Enter (or the gamepad's A) buys.
+        Assert.Same(GameFixture.Widget<Button>("Buy Fuel Button"), UISystem.Current.Focused);
+        game.Runner.Press(Key.Enter);
         Assert.False(Refuel.IsOpen);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(8000 - EconomyValues.FuelCost, CGData.Data.Money);
         game.Runner.Step(2);
         Assert.Equal(EconomyValues.TankCapacity, Car.FuelTank, 2);
         Assert.Equal(CGData.PurchaseSucceededTitle, EngineObject.FindObjectOfType<Tolm_Notification>()!.CurrentNotifications[0].Title);
+
+        // Escape leaves the panel without buying, and opens no pause menu over the road.
+        Refuel.Open();
+        game.Runner.Step();
+        game.Runner.Press(Key.Escape);
+        Assert.False(Refuel.IsOpen);
+        Assert.False(EngineObject.FindObjectOfType<PauseMenu>()!.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(8000 - EconomyValues.FuelCost, CGData.Data.Money);
     }
 
     [Fact]

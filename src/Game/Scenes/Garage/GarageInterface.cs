@@ -54,8 +54,10 @@ public static class GarageInterface
             .OnClick.AddPersistentListener(settings.Toggle);
         // Over the garage's own widgets; the messages and the toasts, which report its claims, stay over it.
         var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
-        Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
-        Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
+        var rewardsButton = Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
+        var score = Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
+        // The tuning panel reaches up beside the coins: the score row gives way while it is open.
+        tuning.HiddenWhileOpen = [rewardsButton.GameObject, score.Transform.Parent!.GameObject];
         rewards.Transform.SetAsLastSibling();
         GarageMessages.Build(root);
         BuildToast(root);

@@ -163,7 +163,7 @@ public static class WorldInterface
         pause.Settings.Closed.AddPersistentListener(pause.Pause);
 
         // Over the menu: the refuel panel and the rewards screen, each pausing while shown, and the toasts they raise.
-        FuelInterface.BuildPanel(root, panel => panel.AddComponent<GameSpeedSetter>());
+        pause.Refuel = FuelInterface.BuildPanel(root, panel => panel.AddComponent<GameSpeedSetter>());
         var rewards = RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)],
             panel => panel.AddComponent<GameSpeedSetter>());
         rewards.CloseOnEscape = false;
