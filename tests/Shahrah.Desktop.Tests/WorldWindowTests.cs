@@ -46,6 +46,14 @@ public sealed class WorldWindowTests : IDisposable
         var presets = new[] { "world-05-pause-day", "world-06-pause-sunset", "world-07-pause-night", "world-08-pause-fog" }
             .Select(name => Beside(run.Screenshot(name))).ToArray();
         var (day, sunset, night, fog) = (presets[0], presets[1], presets[2], presets[3]);
+
+        // Opened from the keyboard, the menu shows its focus as a white ring round the resume button; after a click
+        // with the pointer no ring is drawn.
+        var ringTop = (500, 119, 780, 129);
+        int ringByKey = Pixels.Count(run.Screenshot("world-05-pause-day"), ringTop, White);
+        int ringAfterClick = Pixels.Count(run.Screenshot("world-06-pause-sunset"), ringTop, White);
+        run.Log.WriteLine($"focus ring: {ringByKey} white pixels, {ringAfterClick} after a click");
+        Assert.True(ringByKey > 400 && ringAfterClick < 100, $"the focus ring ({ringByKey} white pixels, {ringAfterClick} after a click)");
         run.Log.WriteLine($"day {day}, sunset {sunset}, night {night}, fog {fog}");
         Assert.True(night.dark < 0.55 * day.dark, $"night {night} is not darker than day {day}");
         Assert.True(sunset.warmth > day.warmth + 8, $"sunset {sunset} is not warmer than day {day}");
