@@ -31,7 +31,9 @@ public sealed class FuelCheckerUI : Behaviour
     {
         if (PriceText is not null) PriceText.Text = PriceCaption + FuelCost.ToString(CultureInfo.InvariantCulture) + PriceUnit;
         if (AmountText is not null) AmountText.Text = AmountCaption + AddFuelAmount.ToString("0.#", CultureInfo.InvariantCulture) + AmountUnit;
-        if (UIobj is not null && !UIobj.ActiveSelf) UIobj.SetActive(true);
+        // An empty tank asks again every frame: the focus is given once, so the player can move it.
+        if (UIobj is null || UIobj.ActiveSelf) return;
+        UIobj.SetActive(true);
         if (FirstButton is not null) UISystem.Current.SetFocus(FirstButton, visible: true);
     }
 

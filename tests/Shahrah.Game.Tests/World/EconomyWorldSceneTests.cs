@@ -80,7 +80,14 @@ public sealed class EconomyWorldSceneTests : IDisposable
         game.Runner.Step();
         Assert.Equal(0f, Time.TimeScale);
 
-        // The buy button has the focus: Enter (or the gamepad's A) buys.
+        // The buy button has the focus, which stays where the player moves it though the panel is asked for
+        // again; Enter (or the gamepad's A) presses the focused button.
+        Assert.Same(GameFixture.Widget<Button>("Buy Fuel Button"), UISystem.Current.Focused);
+        game.Runner.Press(Key.Left);
+        Refuel.Open();
+        game.Runner.Step();
+        Assert.Same(GameFixture.Widget<Button>("Close Fuel Button"), UISystem.Current.Focused);
+        game.Runner.Press(Key.Right);
         Assert.Same(GameFixture.Widget<Button>("Buy Fuel Button"), UISystem.Current.Focused);
         game.Runner.Press(Key.Enter);
         Assert.False(Refuel.IsOpen);
