@@ -20,9 +20,7 @@ public sealed class GhostWindowTests : IDisposable
     private static readonly Region ResultTitle = (420, 210, 860, 280);
     private static readonly Region ResultTimes = (440, 300, 580, 400);
 
-    private static readonly Colour Gold = Near(250, 189, 46, 30);
     private static readonly Colour ToastPanel = Near(26, 31, 41, 10);
-    private static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
 
     // The ghost's pale blue, lit or in shade, over the grey road; nothing else on the road ahead is so blue.
     private static bool GhostBlue(byte r, byte g, byte b) => b > 140 && b - r > 40 && g - r > 15;

@@ -23,6 +23,12 @@ public static class Pixels
 {
     public delegate bool Colour(byte r, byte g, byte b);
 
+    /// <summary>The interface's gold: headings, the countdown's figures, the race read-out.</summary>
+    public static readonly Colour Gold = Near(250, 189, 46, 30);
+
+    /// <summary>The interface's white text, lit white bodies.</summary>
+    public static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
+
     /// <summary>Within <paramref name="tolerance"/> of a colour on every channel.</summary>
     public static Colour Near(int r, int g, int b, int tolerance = 22)
         => (pr, pg, pb) => Math.Abs(pr - r) <= tolerance && Math.Abs(pg - g) <= tolerance && Math.Abs(pb - b) <= tolerance;

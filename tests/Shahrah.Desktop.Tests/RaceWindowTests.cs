@@ -13,13 +13,11 @@ public sealed class RaceWindowTests : IDisposable
 {
     private readonly ScriptedRun run;
 
-    // The interface's own colours: the countdown's and the position's gold, the exit button's red, the result box.
-    private static readonly Colour Gold = Near(250, 189, 46, 30);
+    // The interface's own colours (its gold and white are shared): the exit button's red, the result box, the buttons.
     private static readonly Colour ExitRed = Near(191, 51, 38, 25);
     private static readonly Colour ResultBox = Near(28, 33, 43, 12);
     private static readonly Colour ButtonBlue = Near(38, 120, 222, 40);
     private static readonly Colour DriveOnGreen = Near(38, 158, 89, 25);
-    private static bool White(byte r, byte g, byte b) => r > 215 && g > 215 && b > 215;
 
     // The racers' bodies, lit and in shade. On the grid nothing else ahead is so red; under way the red and the
     // green racers are looked for just ahead (the yellow ones look like the coins, and the barriers far down the
