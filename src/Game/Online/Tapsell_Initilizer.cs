@@ -1,5 +1,4 @@
 using Shahrah.Engine;
-using Shahrah.Game.Shell;
 using Shahrah.Plugins.Ads;
 
 namespace Shahrah.Game.Online;

@@ -1,7 +1,6 @@
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Online;
-using Shahrah.Game.Shell;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
 
@@ -33,6 +32,10 @@ public sealed partial class RaceStarter : Behaviour
     /// draws its own field and a replay of the same game draws the same one.</summary>
     public int Seed = -1;
 
+    /// <summary>Asked once, when the world has its first car, for the kind of play to begin with; the scene wires it
+    /// to the scene flow. Unwired, the world starts with free driving.</summary>
+    public Func<GlobalState>? RequestedPlay;
+
     private Random? random;
     private bool started;
 
@@ -63,8 +66,7 @@ public sealed partial class RaceStarter : Behaviour
         var spawner = Spawner;
         if (spawner is null || !Exists(spawner.CurrentCar)) return;
         started = true;
-        var controller = FindObjectOfType<SceneController>();
-        var state = controller?.State ?? GlobalState.OpenWorld;
+        var state = RequestedPlay?.Invoke() ?? GlobalState.OpenWorld;
         switch (state)
         {
             case GlobalState.Racing: StartRace(); break;

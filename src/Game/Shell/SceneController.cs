@@ -16,6 +16,9 @@ public sealed class SceneController : Behaviour
     public float LoadingWaitingTime;
     public string CurrentScene = "";
 
+    /// <summary>The kind of play the loaded controller carries into the driving world; free driving without one.</summary>
+    public static RaceStarter.GlobalState RequestedPlay() => FindObjectOfType<SceneController>()?.State ?? RaceStarter.GlobalState.OpenWorld;
+
     private bool listening;
     private Coroutine? pendingLoad;
     private double waitStartedAt;

@@ -12,6 +12,9 @@ public sealed class HelpPages : Behaviour
     public HelpChecker? Checker;
     public Selectable[] PageButtons = [];
 
+    /// <summary>Raised when the help opened from the pause menu is finished; the scene wires it back to the menu.</summary>
+    public GameEvent FinishedFromMenu = new();
+
     /// <summary>The help was opened from the pause menu, which it goes back to when closed.</summary>
     public bool OpenedFromMenu { get; private set; }
 
@@ -48,7 +51,7 @@ public sealed class HelpPages : Behaviour
         Checker?.EndHelp();
         bool fromMenu = OpenedFromMenu;
         Close();
-        if (fromMenu) FindObjectOfType<PauseMenu>()?.Pause();
+        if (fromMenu) FinishedFromMenu.Invoke();
     }
 
     private void Show(int index)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Shahrah.Engine;
-using Shahrah.Game.Online;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.World;
@@ -26,6 +25,9 @@ public sealed partial class RewardTable : Behaviour
     public CarSO[] carSOs = [];
     public GameObject? UIItem;
 
+    /// <summary>Where the prizes come from (the configuration); the scene wires it.</summary>
+    public Func<IReadOnlyList<Reward>?>? Rewards;
+
     /// <summary>The items made from the configuration, in its order.</summary>
     public List<GameObject> Items { get; } = new();
 
@@ -36,7 +38,7 @@ public sealed partial class RewardTable : Behaviour
             Log.Warning($"RewardTable on '{GameObject.Name}' has no item template");
             return;
         }
-        foreach (var reward in GrabOnlineValues.ConstValues.RewardsTable ?? []) AddItem(reward);
+        foreach (var reward in Rewards?.Invoke() ?? []) AddItem(reward);
     }
 
     private void AddItem(Reward reward)

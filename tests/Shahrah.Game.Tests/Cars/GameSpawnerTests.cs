@@ -2,6 +2,7 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Content;
+using Shahrah.Game.Garage;
 using Shahrah.Game.State;
 
 namespace Shahrah.Game.Tests.Cars;

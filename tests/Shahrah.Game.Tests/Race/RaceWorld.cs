@@ -6,6 +6,7 @@ using Shahrah.Game.Content.Race;
 using Shahrah.Game.Online;
 using Shahrah.Game.Race;
 using Shahrah.Game.Scenes.Loading;
+using Shahrah.Game.Scenes.World;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
@@ -132,6 +133,7 @@ internal sealed class RaceWorld : IDisposable
         director.Tracks = tracks(tracksRoot);
         director.OffroadTrack = offroadTracks(tracksRoot);
         director.RacingCars = RacerCars.Templates();
+        director.RequestedPlay = SceneController.RequestedPlay;
         director.StartTimerobj = RaceClocks.Countdown();
         director.Timerobj = RaceClocks.Clock();
         director.OffroadPannel = OffroadPanel;

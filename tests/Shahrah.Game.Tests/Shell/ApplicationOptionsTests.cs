@@ -1,4 +1,5 @@
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Shell;
 
 namespace Shahrah.Game.Tests.Shell;

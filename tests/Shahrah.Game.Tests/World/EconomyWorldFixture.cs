@@ -1,7 +1,9 @@
 using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
+using Shahrah.Game.Content.World;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Scenes.World;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;

@@ -4,6 +4,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Content.World;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.World;
+using Shahrah.Game.Shell;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;

@@ -3,6 +3,7 @@ using Shahrah.Game.Content;
 using Shahrah.Game.Garage;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Garage;
+using Shahrah.Game.Scenes.World;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Values = Shahrah.Game.Online.GrabOnlineValues.Constant_values;

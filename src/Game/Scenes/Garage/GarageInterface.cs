@@ -4,6 +4,7 @@ using Shahrah.Game.Garage;
 using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Scenes.Settings;
+using Shahrah.Game.Shell;
 using Shahrah.Game.State;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
@@ -53,9 +54,9 @@ public static class GarageInterface
         Widgets.Button(root, "Settings Button", "تنظیمات", TopLeft(Margin, 60, 150, 50), GameStyle.Font.Text, GameStyle.QuietButton)
             .OnClick.AddPersistentListener(settings.Toggle);
         // Over the garage's own widgets; the messages and the toasts, which report its claims, stay over it.
-        var rewards = Game.World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
-        var rewardsButton = Game.World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
-        var score = Game.World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
+        var rewards = World.RewardTableInterface.Build(root, [.. Content.CarCatalog.Current.Cars.Select(c => c.CarSO)]);
+        var rewardsButton = World.RewardTableInterface.OpenButton(root, rewards, TopRight(Margin + 240 + 12, 84, 150, 40));
+        var score = World.RewardTableInterface.ScorePanel(root, TopRight(Margin, 84, 240, 40), GameStyle.Palette.Panel);
         // The tuning panel reaches up beside the coins: the score row gives way while it is open.
         tuning.HiddenWhileOpen = [rewardsButton.GameObject, score.Transform.Parent!.GameObject];
         rewards.Transform.SetAsLastSibling();

@@ -3,6 +3,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Cars;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Scenes.Settings;
+using Shahrah.Game.Shell;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;
 
@@ -158,6 +159,7 @@ public static class WorldInterface
 
         var help = BuildHelp(root);
         pause.Help = help;
+        help.FinishedFromMenu.AddPersistentListener(pause.Pause);
         // Over the pause menu, which keeps the game paused and closes it with Escape.
         pause.Settings = SettingsPanel.Build(root, handlesBackKeys: false);
         pause.Settings.Closed.AddPersistentListener(pause.Pause);

@@ -6,6 +6,7 @@ using Shahrah.Game.Content.Race;
 using Shahrah.Game.Content.World;
 using Shahrah.Game.Scenes.Garage;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.Shell;
 using Shahrah.Game.State;
 using Shahrah.Game.World;
 using Shahrah.Vehicles;
@@ -40,7 +41,7 @@ public sealed class WorldScene : ISceneBuilder
         var chase = BuildCamera(traffic);
         var keys = new GameObject("World Keys").AddComponent<WorldKeys>();
         // Ads wait for the garage: this only notes that a race was driven.
-        keys.GameObject.AddComponent<Online.Ads.RaceWatcher>();
+        keys.GameObject.AddComponent<RaceWatcher>();
         keys.Spawner = spawner;
         keys.Chase = chase;
         keys.Traffic = traffic;

@@ -1,8 +1,9 @@
 using Shahrah.Engine;
+using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Race;
 using Shahrah.Game.Shell;
 
-namespace Shahrah.Game.Online.Ads;
+namespace Shahrah.Game.Shell;
 
 /// <summary>In the driving world: notes that a race is on, so the ad waits for the garage and never shows while driving.</summary>
 public sealed class RaceWatcher : Behaviour

@@ -2,7 +2,7 @@ using Shahrah.Engine;
 using Shahrah.Game.Race;
 using Shahrah.Game.Scenes.Kit;
 
-namespace Shahrah.Game.Content.Race;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>The race director's two timer templates: the start countdown and the race clock of timed races.</summary>
 public static class RaceClocks

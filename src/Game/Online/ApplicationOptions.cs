@@ -1,6 +1,6 @@
 using Shahrah.Engine;
 
-namespace Shahrah.Game.Shell;
+namespace Shahrah.Game.Online;
 
 /// <summary>Button targets for quitting and opening web pages, and the internet reachability check.</summary>
 public sealed class ApplicationOptions : Behaviour

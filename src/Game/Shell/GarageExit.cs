@@ -1,7 +1,7 @@
 using Shahrah.Engine;
 using Shahrah.Game.Shell;
 
-namespace Shahrah.Game.Garage;
+namespace Shahrah.Game.Shell;
 
 /// <summary>Leaves the garage for free driving in the world, through the scene controller when one is loaded.</summary>
 public sealed class GarageExit : Behaviour

@@ -3,9 +3,10 @@ using Shahrah.Engine;
 using Shahrah.Game.Content;
 using Shahrah.Game.Online.Ads;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.World;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.World;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>
 /// The fuel gauge of the driving HUD and the refuel panel, right to left: the caption leads at the right and the

@@ -5,7 +5,7 @@ using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
 using Shahrah.Game.World;
 
-namespace Shahrah.Game.Content.Race;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>
 /// The races' part of the world's interface, on the HUD canvas: the three race buttons under the free-driving

@@ -1,8 +1,10 @@
 using Shahrah.Engine;
+using Shahrah.Game.Content.Race;
 using Shahrah.Game.Content.World;
 using Shahrah.Game.Race;
+using Shahrah.Game.Shell;
 
-namespace Shahrah.Game.Content.Race;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>
 /// Puts the races into the driving world: the tracks on the map, the racer cars, the countdown and clock
@@ -18,6 +20,7 @@ public static class RaceContent
         director.Tracks = WorldTracks.Circuits().Select(plan => RaceTrackBuilder.Build(plan, tracks)).ToArray();
         director.OffroadTrack = WorldTracks.Offroad(map).Select(plan => RaceTrackBuilder.Build(plan, tracks)).ToArray();
         director.RacingCars = RacerCars.Templates();
+        director.RequestedPlay = SceneController.RequestedPlay;
         director.StartTimerobj = RaceClocks.Countdown();
         director.Timerobj = RaceClocks.Clock();
         RaceInterface.Build(director, worldScene);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.State;
+using Shahrah.Game.World;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.World;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>
 /// The rewards screen, right to left, under a full-screen shade: the player's score and coins, the list of prizes
@@ -47,6 +49,7 @@ public static class RewardTableInterface
         var table = card.GameObject.AddComponent<RewardTable>();
         table.carSOs = carSOs;
         table.UIItem = template;
+        table.Rewards = () => GrabOnlineValues.ConstValues.RewardsTable;
         screen.Panel = shade.GameObject;
         shade.GameObject.SetActive(false);
         pause?.Invoke(shade.GameObject);

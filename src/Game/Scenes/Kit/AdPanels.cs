@@ -1,9 +1,10 @@
 using System.Numerics;
 using Shahrah.Engine;
+using Shahrah.Game.Online;
 using Shahrah.Game.Scenes.Kit;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.Online.Ads;
+namespace Shahrah.Game.Scenes.Kit;
 
 /// <summary>
 /// The ad pieces a scene places: the standard banner's holder, the native ad panel and the rewarded-video

@@ -4,7 +4,7 @@ using Shahrah.Game.Scenes.Kit;
 using Shahrah.Game.Shell;
 using Shahrah.Game.World;
 
-namespace Shahrah.Game.Content.Race;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>
 /// The pause menu's races screen, over the menu on its canvas: a box with the three race buttons and the score

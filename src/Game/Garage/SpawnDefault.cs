@@ -1,7 +1,7 @@
 using Shahrah.Engine;
 using Shahrah.Game.Garage;
 
-namespace Shahrah.Game.Cars;
+namespace Shahrah.Game.Garage;
 
 /// <summary>Puts the car on show back the way its record says, dropping any preview that was not bought.</summary>
 public sealed class SpawnDefault : Behaviour

@@ -1,8 +1,9 @@
 using Shahrah.Engine;
 using Shahrah.Game.Scenes.Kit;
+using Shahrah.Game.World;
 using static Shahrah.Game.Scenes.Kit.Placement;
 
-namespace Shahrah.Game.World;
+namespace Shahrah.Game.Scenes.World;
 
 /// <summary>The driving HUD's economy block, top to bottom: the coins, the score and the fuel gauge, each a row of the slot.</summary>
 public static class CoinHud

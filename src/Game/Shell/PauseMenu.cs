@@ -1,7 +1,8 @@
 using Shahrah.Engine;
 using Shahrah.Game.Shell;
+using Shahrah.Game.World;
 
-namespace Shahrah.Game.World;
+namespace Shahrah.Game.Shell;
 
 /// <summary>
 /// Escape, P or the gamepad's Start opens and closes the pause menu (B closes it too); the panel pauses the game while shown.

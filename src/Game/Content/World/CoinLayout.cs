@@ -2,8 +2,9 @@ using System.Numerics;
 using Shahrah.Engine;
 using Shahrah.Game.Content;
 using Shahrah.Game.State;
+using Shahrah.Game.World;
 
-namespace Shahrah.Game.World;
+namespace Shahrah.Game.Content.World;
 
 /// <summary>
 /// Puts a collectable coin on each spot of the map (the coin's centre, about a metre above the road): a spinning
