@@ -1,6 +1,5 @@
 using Shahrah.Engine;
 using Shahrah.Game.Cars;
-using Shahrah.Game.Online;
 using Shahrah.Game.State;
 using Shahrah.Vehicles;
 
@@ -67,114 +66,27 @@ public sealed partial class RaceStarter : Behaviour
         if (spawner is null || !Exists(spawner.CurrentCar)) return;
         started = true;
         var state = RequestedPlay?.Invoke() ?? GlobalState.OpenWorld;
-        switch (state)
-        {
-            case GlobalState.Racing: StartRace(); break;
-            case GlobalState.TimeRacing: StartTimRacing(); break;
-            case GlobalState.OffroadRacing: StartOffroadRace(); break;
-            case GlobalState.OpenWorld: break;
-            default:
-                Log.Warning($"Unknown kind of play {(int)state}; the world starts with free driving");
-                break;
-        }
+        if (state == GlobalState.OpenWorld) return;
+        if (KindOf(state) is { } kind) Begin(kind, keepCar: false);
+        else Log.Warning($"Unknown kind of play {(int)state}; the world starts with free driving");
     }
 
-    public void StartRace()
-    {
-        int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
-        var track = Tracks[i];
-        CurrentRaceTrack = track;
-        Spawner!.SwitchOffroadMode(false);
-        globalstate = GlobalState.Racing;
-        RaceData.CurrentTrackobj = CreateTrack(track);
-        Player = Spawner.SpawCar(false, track.PlayerPos!);
-        SetControl(Player, false);
-        RaceData.Cars = new CarController[track.RacPositions.Length];
-        SetTraffic(0);
-        CreateRacers(track);
-        CreateCountdown(SetCars);
-        SetMenuUI();
-    }
+    public void StartRace() => Begin(Circuit, keepCar: false);
 
     /// <summary>
     /// A circuit race with the car already in the world. Leaving off-road mode replaces the spawner's car, so the
     /// race moves the car the player drives after that switch.
     /// </summary>
-    public void StartRace2()
-    {
-        int i = AdvanceLevel(ref CGData.Data.Racinglevel, Tracks.Length);
-        var track = Tracks[i];
-        CurrentRaceTrack = track;
-        globalstate = GlobalState.Racing;
-        var trackObject = CreateTrack(track);
-        Spawner!.SwitchOffroadMode(false);
-        SetTraffic(0);
-        Player = Spawner.CurrentCar;
-        SetControl(Player, false);
-        RaceData.Cars = new CarController[track.RacPositions.Length];
-        RaceData.CurrentTrackobj = trackObject;
-        MovePlayerTo(track.PlayerPos!);
-        CreateRacers(track);
-        CreateCountdown(SetCars);
-        SetMenuUI();
-    }
+    public void StartRace2() => Begin(Circuit, keepCar: true);
 
-    public void StartTimRacing()
-    {
-        int i = AdvanceLevel(ref CGData.Data.TimeracingLevel, Tracks.Length);
-        var track = Tracks[i];
-        CurrentRaceTrack = track;
-        globalstate = GlobalState.TimeRacing;
-        SetTraffic(0);
-        RaceData.CurrentTrackobj = CreateTrack(track);
-        Spawner!.SwitchOffroadMode(false);
-        Player = Spawner.SpawCar(false, track.PlayerPos!);
-        SetControl(Player, false);
-        CreateCountdown(() => StartClock(track));
-        SetMenuUI();
-    }
+    public void StartTimRacing() => Begin(TimeRace, keepCar: false);
 
-    public void StartOffroadRace()
-    {
-        int i = AdvanceLevel(ref CGData.Data.OffroadLevel, OffroadTrack.Length);
-        var track = OffroadTrack[i];
-        CurrentRaceTrack = track;
-        globalstate = GlobalState.OffroadRacing;
-        Spawner!.SwitchOffroadMode(true);
-        SetTraffic(0);
-        RaceData.CurrentTrackobj = CreateTrack(track);
-        Player = Spawner.SpawCar(true, track.PlayerPos!);
-        SetControl(Player, false);
-        CreateCountdown(() => StartClock(track));
-        SetMenuUI();
-    }
+    public void StartOffroadRace() => Begin(OffroadRace, keepCar: false);
 
     public void FinishRace(int rate)
     {
         FollowSpawnedCar();
-        var values = GrabOnlineValues.ConstValues;
-        switch (globalstate)
-        {
-            case GlobalState.Racing:
-            {
-                int coins = RacePayout.ForPosition(values.RacePosRewards, rate);
-                int score = RacePayout.ForPosition(values.RacePosScores, rate);
-                FindObjectOfType<RaceFinishUI>()?.finish(rate, coins, score);
-                Pay(coins, score);
-                break;
-            }
-            case GlobalState.TimeRacing:
-            case GlobalState.OffroadRacing:
-            {
-                var clock = Exists(RaceData.timerobj) ? RaceData.timerobj!.GetComponentInChildren<Timer>(true) : null;
-                int remain = clock?.GetRemainTime() ?? 0;
-                int coins = RacePayout.TimeCoins(values.SucssTimeFinishReward, values.RemainTimeMultReward, remain);
-                int score = RacePayout.TimeScore(remain, values.ScoreBaseOnTime);
-                FindObjectOfType<TimeRacingFinishUI>()?.Finish(remain, coins, score);
-                Pay(coins, score);
-                break;
-            }
-        }
+        KindOf(globalstate)?.Finish(this, rate);
         CancelRace();
     }
 
