@@ -4,38 +4,31 @@ using Shahrah.Game.State;
 namespace Shahrah.Game.Tests;
 
 /// <summary>
-/// What a game test stands on: a headless runner whose data folder ("files") lies in a temporary parent of its
-/// own, where the saved game and the car files go beside it; a fresh game state before and after; and widgets
-/// found by their object's name. The parent outlives a restart of the runner and goes when the fixture does.
+/// What a game test stands on: a headless runner on a save folder of its own (the data folder, with the saved
+/// game and the car records beside it); a fresh game state before and after; and widgets found by their object's
+/// name. The folder outlives a restart of the runner and goes when the fixture does.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "shahrah-game-" + Guid.NewGuid().ToString("N"));
     private readonly float frameTime;
 
     public GameFixture(CGSubData? state = null, float frameTime = 1f / 60f)
     {
         this.frameTime = frameTime;
-        Directory.CreateDirectory(DataDirectory);
-        Runner = new HeadlessRunner(DataDirectory, frameTime);
+        Runner = new HeadlessRunner(Folder.DataDirectory, frameTime);
         CGData.Data = state ?? new CGSubData();
     }
 
     public HeadlessRunner Runner { get; private set; }
 
-    public string DataDirectory => Path.Combine(parent, "files");
-
-    /// <summary>The temporary folder that holds the data folder and the files beside it.</summary>
-    public string Parent => parent;
-
-    /// <summary>A file beside the data folder, as the saved game and the car records are.</summary>
-    public string Beside(string suffix) => Path.Combine(parent, "files" + suffix);
+    /// <summary>Where the runner keeps its files, and what a test writes there before a start or reads after.</summary>
+    public SaveFolder Folder { get; } = new();
 
     /// <summary>A new runner on the same folders, as when the game is started again.</summary>
     public HeadlessRunner Restart()
     {
         Runner.Dispose();
-        Runner = new HeadlessRunner(DataDirectory, frameTime);
+        Runner = new HeadlessRunner(Folder.DataDirectory, frameTime);
         return Runner;
     }
 
@@ -54,6 +47,6 @@ public sealed class GameFixture : IDisposable
     {
         Runner.Dispose();
         CGData.Data = new CGSubData();
-        Directory.Delete(parent, recursive: true);
+        Folder.Dispose();
     }
 }

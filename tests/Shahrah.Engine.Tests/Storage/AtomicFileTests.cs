@@ -5,15 +5,11 @@ namespace Shahrah.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "shahrah-atomic-" + Guid.NewGuid().ToString("N"));
-    private string DataDirectory => Path.Combine(root, "files");
+    private readonly SaveFolder folder = new();
+    private string root => folder.Parent;
+    private string DataDirectory => folder.DataDirectory;
 
-    public AtomicFileTests() => Directory.CreateDirectory(DataDirectory);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(root)) Directory.Delete(root, true);
-    }
+    public void Dispose() => folder.Dispose();
 
     private string[] TempFiles() => Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories);
 
@@ -27,8 +23,8 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void Writes_killed_again_and_again_leave_one_temp_at_most_and_the_next_write_leaves_none()
     {
-        var save = Path.Combine(root, "filesGlobalData");
-        var car = Path.Combine(root, "filesToofan");
+        var save = folder.Beside("GlobalData");
+        var car = folder.Beside("Toofan");
         AtomicFile.WriteAllText(save, "first");
         for (int i = 0; i < 50; i++)
         {
@@ -51,15 +47,15 @@ public sealed class AtomicFileTests : IDisposable
         string[] stale =
         [
             Path.Combine(root, ".filesGlobalData.26357.tmp"), // earlier builds named a temp after the writing process
-            AtomicFile.TempPathFor(Path.Combine(root, "filesToofan")),
+            AtomicFile.TempPathFor(folder.Beside("Toofan")),
             Path.Combine(DataDirectory, ".preferences.json.41.tmp"),
-            AtomicFile.TempPathFor(Path.Combine(DataDirectory, "ConstantValues")),
+            AtomicFile.TempPathFor(folder.Inside("ConstantValues")),
         ];
         string[] kept =
         [
-            Path.Combine(root, "filesGlobalData"),
+            folder.Beside("GlobalData"),
             Path.Combine(root, ".otherGame.shahrah.tmp"), // beside the data folder, but not named after it
-            Path.Combine(DataDirectory, "ConstantValues"),
+            folder.Inside("ConstantValues"),
             Path.Combine(DataDirectory, "notes.tmp"),
             Path.Combine(DataDirectory, ".editor.tmp"), // another program's, even in the data folder
         ];
@@ -75,7 +71,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void A_temp_that_another_write_holds_open_is_neither_removed_nor_truncated()
     {
-        var save = Path.Combine(root, "filesGlobalData");
+        var save = folder.Beside("GlobalData");
         using (var other = new FileStream(AtomicFile.TempPathFor(save), FileMode.Create, FileAccess.Write, FileShare.None))
         {
             other.Write("the other write"u8);

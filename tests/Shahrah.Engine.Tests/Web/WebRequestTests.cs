@@ -13,18 +13,6 @@ public sealed class WebRequestTests : IDisposable
         runner.Dispose();
     }
 
-    /// <summary>Steps frames, giving the request's thread real time, until the condition holds.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the request never finished");
-            runner.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void A_normal_answer_succeeds_with_its_text_and_bytes_delivered_on_a_frame()
     {
@@ -38,7 +26,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(request.IsDone);
         Assert.Equal(WebRequestResult.InProgress, request.Result);
 
-        StepUntil(() => request.IsDone);
+        runner.WaitFor(() => request.IsDone, "the request to finish");
         Assert.Equal(1, calls);
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(200, request.ResponseCode);
@@ -54,7 +42,7 @@ public sealed class WebRequestTests : IDisposable
     {
         server.Answer("/broken", status, "oops");
         var request = WebRequest.Get(server.Url("/broken")).SendWebRequest();
-        StepUntil(() => request.IsDone);
+        runner.WaitFor(() => request.IsDone, "the request to finish");
         Assert.Equal(WebRequestResult.ProtocolError, request.Result);
         Assert.Equal(status, request.ResponseCode);
         Assert.Equal("oops", request.Text);
@@ -65,7 +53,7 @@ public sealed class WebRequestTests : IDisposable
     public void A_refused_connection_is_a_connection_error_without_a_status()
     {
         var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/x").SendWebRequest();
-        StepUntil(() => request.IsDone);
+        runner.WaitFor(() => request.IsDone, "the request to finish");
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal(0, request.ResponseCode);
         Assert.Empty(request.Data);
@@ -92,7 +80,7 @@ public sealed class WebRequestTests : IDisposable
         var owner = new GameObject("Fetcher").AddComponent<Fetcher>();
         owner.StartCoroutine(Fetch(request, text => seen = text));
 
-        StepUntil(() => seen is not null);
+        runner.WaitFor(() => seen is not null, "the coroutine to get the answer");
         Assert.Equal("done", seen);
         Assert.Throws<InvalidOperationException>(() => request.SendWebRequest());
     }
@@ -114,7 +102,7 @@ public sealed class WebRequestTests : IDisposable
         server.Answer("/junk.png", 200, "this is no picture"u8.ToArray(), "image/png");
         var picture = WebRequest.GetTexture(server.Url("/pic.bmp")).SendWebRequest();
         var junk = WebRequest.GetTexture(server.Url("/junk.png")).SendWebRequest();
-        StepUntil(() => picture.IsDone && junk.IsDone);
+        runner.WaitFor(() => picture.IsDone && junk.IsDone, "both downloads to finish");
 
         Assert.Equal(WebRequestResult.Success, picture.Result);
         var texture = Assert.IsType<Texture2D>(picture.Texture);
@@ -131,7 +119,7 @@ public sealed class WebRequestTests : IDisposable
     {
         server.Answer("/odd", 200, "x", "text/plain; charset=no-such-charset");
         var request = WebRequest.Get(server.Url("/odd")).SendWebRequest();
-        StepUntil(() => request.IsDone);
+        runner.WaitFor(() => request.IsDone, "the request to finish");
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
     }
 
@@ -143,7 +131,7 @@ public sealed class WebRequestTests : IDisposable
         runner.Step(3);
         Assert.False(request.IsDone);
         request.Abort();
-        StepUntil(() => request.IsDone);
+        runner.WaitFor(() => request.IsDone, "the request to finish");
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal("request aborted", request.Error);
     }

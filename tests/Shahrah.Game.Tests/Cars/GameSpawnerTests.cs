@@ -101,10 +101,10 @@ public sealed class GameSpawnerTests : IDisposable
         // The second car is owned and the first is not, by their saved records.
         var first = CarCatalog.Current.Cars[0].CarSO.CarData.Clone();
         first.CarBought = false;
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(first.Name!), first, false);
+        game.Folder.WriteCar(first);
         var second = CarCatalog.Current.Cars[1].CarSO.CarData.Clone();
         second.CarBought = true;
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(second.Name!), second, false);
+        game.Folder.WriteCar(second);
         CGData.Data.ChosenCar = chosen;
 
         Open();
@@ -117,7 +117,7 @@ public sealed class GameSpawnerTests : IDisposable
     {
         var first = CarCatalog.Current.Cars[0].CarSO.CarData.Clone();
         first.CarBought = false;
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(first.Name!), first, false);
+        game.Folder.WriteCar(first);
         CGData.Data.ChosenCar = CGSubData.NoCarChosen;
         Open();
         Assert.Equal(CatalogueName(0), RecordOf(spawner.CurrentCar!));

@@ -12,11 +12,11 @@ public sealed class SpawnerTests : IDisposable
     private readonly GameFixture game = new();
     private readonly TestCars cars = new();
     private HeadlessRunner runner => game.Runner;
-    private string parent => game.Parent;
+    private string parent => game.Folder.Parent;
 
     public void Dispose() => game.Dispose();
 
-    private string CarPath => game.Beside("Test1");
+    private string CarPath => game.Folder.CarRecord("Test1");
 
     private Spawner StartCar(CarSO carSO, GameObject? stockSpoiler = null)
     {

@@ -66,7 +66,7 @@ public sealed class GarageSceneTests : IDisposable
     public void The_garage_opens_on_the_stored_chosen_car_and_keeps_a_purchase_when_the_player_leaves()
     {
         var stored = new CGSubData { ChosenCar = 1, Money = 40000 };
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, stored, false);
+        game.Folder.WriteGame(stored);
         CGData.Data = new CGSubData();
         Open();
         Assert.Equal(1, Viewer.CurrentIndex);
@@ -78,9 +78,9 @@ public sealed class GarageSceneTests : IDisposable
         runner.Step();
         runner.Runtime.SetApplicationFocus(false);
 
-        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(SaveFilePaths.GameState);
+        var saved = game.Folder.ReadGame();
         Assert.Equal((5000, 2), (saved.Money, saved.ChosenCar));
-        Assert.True(BinarySaver.ReadFromBinaryFile<CarData>(SaveFilePaths.CarFile("Toofan")).CarBought);
+        Assert.True(game.Folder.ReadCar("Toofan")?.CarBought);
     }
 
     [Fact]

@@ -42,11 +42,11 @@ internal sealed class ShowroomFixture : IDisposable
         return new CarSO { Name = name, CarData = record };
     }
 
-    public string CarFile(string name) => game.Beside(name);
+    public string CarFile(string name) => game.Folder.CarRecord(name);
 
-    public CarData? Saved(string name) => File.Exists(CarFile(name)) ? BinarySaver.ReadFromBinaryFile<CarData>(CarFile(name)) : null;
+    public CarData? Saved(string name) => game.Folder.ReadCar(name);
 
-    public void Save(CarData record) => BinarySaver.WriteToBinaryFile(CarFile(record.Name!), record, false);
+    public void Save(CarData record) => game.Folder.WriteCar(record);
 
     /// <summary>Loads the garage, with any more interface under the same root, and runs its first frame.</summary>
     public void Open(Action<GameObject>? more = null)

@@ -41,13 +41,7 @@ public sealed class ConfigurationFaultTests : IDisposable
         var routine = loader.LoadDataFromInternet();
         Assert.True(routine.MoveNext());
         var request = Assert.IsType<WebRequest>(routine.Current);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!request.IsDone)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the request never ended");
-            runner.Step();
-            Thread.Sleep(1);
-        }
+        runner.WaitFor(() => request.IsDone, "the download to end");
         int frames = 1;
         while (routine.MoveNext())
         {

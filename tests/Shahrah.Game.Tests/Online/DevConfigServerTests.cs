@@ -25,17 +25,6 @@ public sealed class DevConfigServerTests : IDisposable
         runner.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the server never answered");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void The_game_pointed_at_the_server_through_the_environment_takes_its_sample_values()
     {
@@ -45,7 +34,7 @@ public sealed class DevConfigServerTests : IDisposable
             var loader = new GameObject("Online Values").AddComponent<GrabOnlineValues>();
             loader.FirstEntryValues = BuiltInConstantValues.Create();
         });
-        StepUntil(() => GrabOnlineValues.ConstValues.RacePosRewards[0] == 3000);
+        runner.WaitFor(() => GrabOnlineValues.ConstValues.RacePosRewards[0] == 3000, "the server's sample values");
 
         var expected = SampleConfiguration.Values(server.BaseAddress);
         Assert.Equal(JsonSaveSystemText(expected), JsonSaveSystemText(GrabOnlineValues.ConstValues));
@@ -57,7 +46,7 @@ public sealed class DevConfigServerTests : IDisposable
     {
         var picture = WebRequest.GetTexture(server.BaseAddress + SampleConfiguration.PicturePath).SendWebRequest();
         var missing = WebRequest.Get(server.BaseAddress + "/nothing").SendWebRequest();
-        StepUntil(() => picture.IsDone && missing.IsDone);
+        runner.WaitFor(() => picture.IsDone && missing.IsDone, "both downloads to finish");
 
         Assert.Equal(WebRequestResult.Success, picture.Result);
         Assert.Equal((256, 128), (picture.Texture!.Width, picture.Texture.Height));

@@ -41,15 +41,8 @@ public sealed class GrabOnlineValuesTests : IDisposable
     }
 
     private void WaitForDownload()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!runner.Runtime.Log.Recent.Any(e => e.Message.StartsWith("Remote configuration fetched") || e.Message.StartsWith("Remote configuration not fetched")))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the download never ended");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
+        => runner.WaitFor(() => runner.Runtime.Log.Recent.Any(e => e.Message.StartsWith("Remote configuration fetched") || e.Message.StartsWith("Remote configuration not fetched")),
+            "the download to end");
 
     [Fact]
     public void Before_any_loader_runs_the_values_are_a_new_record()

@@ -49,6 +49,7 @@ internal sealed class RaceWorld : IDisposable
     }
 
     public HeadlessRunner Runner => game.Runner;
+    public SaveFolder Folder => game.Folder;
     public RaceStarter Director => EngineObject.FindObjectOfType<RaceStarter>()!;
     public GameSpawner Spawner => EngineObject.FindObjectOfType<GameSpawner>()!;
     public TrafficSystem Traffic => EngineObject.FindObjectOfType<TrafficSystem>()!;

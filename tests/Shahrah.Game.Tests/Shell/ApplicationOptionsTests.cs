@@ -22,18 +22,13 @@ public sealed class ApplicationOptionsTests : IDisposable
         runner.Dispose();
     }
 
-    /// <summary>Checks the address, steps frames in real time until an action ran, then a little longer.</summary>
+    /// <summary>Checks the address, steps frames until an action ran, then a little longer.</summary>
     private (int success, int failed) Check(string address)
     {
         int success = 0, failed = 0;
         ApplicationOptions.CheckInternetConnection(() => success++, () => failed++, address);
         Assert.Equal((0, 0), (success, failed)); // the answer comes later, never in the call
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (success + failed == 0 && DateTime.UtcNow < deadline)
-        {
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
+        runner.WaitFor(() => success + failed > 0, "the check's answer");
         runner.Step(5);
         return (success, failed);
     }

@@ -8,11 +8,11 @@ public sealed class SaveControllerTests : IDisposable
 {
     private readonly GameFixture game = new();
     private HeadlessRunner runner => game.Runner;
-    private string parent => game.Parent;
+    private SaveFolder folder => game.Folder;
 
     public void Dispose() => game.Dispose();
 
-    private string StatePath => Path.Combine(parent, "filesGlobalData");
+    private string StatePath => folder.GameState;
 
     private void LoadSceneWithController() => runner.LoadScene("World" + Guid.NewGuid().ToString("N"), _ => new GameObject("Save").AddComponent<SaveController>());
 
@@ -20,13 +20,13 @@ public sealed class SaveControllerTests : IDisposable
     public void Files_lie_beside_the_data_directory_named_after_it_and_the_json_cache_inside_it()
     {
         Assert.Equal(StatePath, SaveFilePaths.GameState);
-        Assert.Equal(Path.Combine(parent, "filesCar7"), SaveFilePaths.CarFile("Car7"));
-        Assert.Equal(Path.Combine(parent, "files", "ConstantValues"), SaveFilePaths.JsonFile("ConstantValues"));
+        Assert.Equal(folder.CarRecord("Car7"), SaveFilePaths.CarFile("Car7"));
+        Assert.Equal(folder.Inside("ConstantValues"), SaveFilePaths.JsonFile("ConstantValues"));
 
         LoadSceneWithController();
         runner.Runtime.SetApplicationFocus(false);
         Assert.True(File.Exists(StatePath));
-        Assert.False(File.Exists(Path.Combine(parent, "files", "GlobalData")));
+        Assert.False(File.Exists(folder.Inside("GlobalData")));
     }
 
     [Theory]

@@ -47,13 +47,7 @@ public sealed class EconomyTests : IDisposable
         Assert.NotEqual(new int[5], GrabOnlineValues.ConstValues.RacePosRewards);
 
         Start("http://config.test/values");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (GrabOnlineValues.ConstValues.RacePosRewards[0] != 9)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the download never landed");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
+        runner.WaitFor(() => GrabOnlineValues.ConstValues.RacePosRewards[0] == 9, "the downloaded values to land");
         Assert.Equal([9, 8, 7, 6, 5], JsonSaveSystem.LoadData<Values>("ConstantValues").RacePosRewards);
     }
 

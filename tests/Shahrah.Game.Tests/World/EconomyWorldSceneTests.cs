@@ -168,7 +168,7 @@ public sealed class EconomyWorldSceneTests : IDisposable
             EngineObject.DontDestroyOnLoad(kept);
         }
         // The game was saved before this drive (the player left it a while ago).
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, new CGSubData(), false);
+        game.Folder.WriteGame(new CGSubData());
         CGData.SetMoney(37);
         CGData.Data.Score = 250;
         GameFixture.Widget<Button>("Garage Button").Click();

@@ -113,7 +113,7 @@ public sealed class LightingAndNitrousTests : IDisposable
         var record = CarCatalog.Current.Cars[1].CarSO.CarData.Clone();
         record.UseNOS = useNos;
         record.CarBought = true;
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(record.Name!), record, false);
+        game.Folder.WriteCar(record);
         CGData.Data.ChosenCar = 1;
         GameSpawner spawner = null!;
         GameObject button = null!;

@@ -148,7 +148,7 @@ public sealed class RewardTableTests : IDisposable
         Open(Prize(3000, " طوفان", car: true, index: 2));
         Press(Table.Items[0]);
         Assert.True(CarCatalog.Current.Cars[2].CarSO.CarData.CarBought);
-        Assert.True(BinarySaver.ReadFromBinaryFile<CarData>(SaveFilePaths.CarFile("Toofan")).CarBought);
+        Assert.True(game.Folder.ReadCar("Toofan")?.CarBought);
 
         Runner.Runtime.SetApplicationFocus(false);
         CGData.Data = new CGSubData();

@@ -42,7 +42,7 @@ public sealed class AdFailureTests : IDisposable
 
         Request(AdKind.Interstitial, zone);
         Assert.Empty(errors);
-        ads.StepUntil(() => errors.Count > 0);
+        ads.Runner.WaitFor(() => errors.Count > 0, "the request to fail");
         ads.Runner.Step(3);
 
         Assert.Single(errors);
@@ -58,7 +58,7 @@ public sealed class AdFailureTests : IDisposable
         ads.Network.Initialize(AdServerFixture.Key, null);
         Request(AdKind.RewardedVideo);
 
-        ads.StepUntil(() => responses.Count + errors.Count > 0);
+        ads.Runner.WaitFor(() => responses.Count + errors.Count > 0, "an answer to the request");
 
         Assert.Single(responses);
         Assert.Empty(errors);

@@ -29,17 +29,6 @@ public sealed class AdNetworkTests : IDisposable
         return network;
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the ad server never answered");
-            runner.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void Start_up_answers_later_on_the_main_thread_with_the_network_name()
     {
@@ -49,7 +38,7 @@ public sealed class AdNetworkTests : IDisposable
 
         network.Initialize(Key, name => { names.Add(name); answeredOn = Environment.CurrentManagedThreadId; });
         Assert.Empty(names);
-        StepUntil(() => names.Count > 0);
+        runner.WaitFor(() => names.Count > 0, "the network's name");
 
         Assert.Equal(["Tapsell"], names);
         Assert.Equal(mainThread, answeredOn);
@@ -81,7 +70,7 @@ public sealed class AdNetworkTests : IDisposable
         var network = Network("http://ads.test/");
 
         network.Initialize(Key, names.Add);
-        StepUntil(() => runner.Runtime.Log.Recent.Any(e => e.Message.StartsWith("The ad network couldn't start")));
+        runner.WaitFor(() => runner.Runtime.Log.Recent.Any(e => e.Message.StartsWith("The ad network couldn't start")), "the failed start to be logged");
 
         Assert.Empty(names);
         Assert.False(network.IsInitialized);

@@ -40,18 +40,7 @@ public sealed class AdServerFixture : IDisposable
     public void Start()
     {
         Network.Initialize(Key, null);
-        StepUntil(() => Network.IsInitialized);
-    }
-
-    public void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the ad network never answered");
-            Runner.Step();
-            Thread.Sleep(1);
-        }
+        Runner.WaitFor(() => Network.IsInitialized, "the ad network to start");
     }
 
     /// <summary>Requests an ad of the kind and steps until its response identifier comes.</summary>
@@ -67,7 +56,7 @@ public sealed class AdServerFixture : IDisposable
             case AdKind.StandardBanner: Network.RequestStandardBanner(Zone, BannerPlacement.Banner320x50, done, failed); break;
             default: Network.RequestNativeBanner(Zone, done, failed); break;
         }
-        StepUntil(() => id != null || error != null);
+        Runner.WaitFor(() => id != null || error != null, $"an answer to the {kind} request");
         Assert.Null(error);
         return id!;
     }

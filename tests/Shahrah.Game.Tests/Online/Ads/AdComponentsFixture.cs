@@ -34,17 +34,6 @@ public sealed class AdComponentsFixture : IDisposable
 
     public int[] FramesOf(string prefix) => asked.Where(a => a.Operation.StartsWith(prefix, StringComparison.Ordinal)).Select(a => a.Frame).ToArray();
 
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            Runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     /// <summary>Steps a while with real time to spare for the loopback server, so answers that could come, came.</summary>
     public void Settle(int frames = 40)
     {

@@ -27,7 +27,7 @@ public sealed class AdPlacementTests : IDisposable
     private int InterstitialsAfterGarage(bool expectOne)
     {
         ads.Runner.LoadScene("Garage", _ => new GameObject("Canvas").AddComponent<InterstitialAfterRace>());
-        if (expectOne) ads.StepUntil(() => ads.Network.FullScreenAd != null, "no interstitial came");
+        if (expectOne) ads.Runner.WaitFor(() => ads.Network.FullScreenAd != null, "an interstitial");
         ads.Settle();
         int shown = ads.Network.Operations.Count(o => o.StartsWith("show " + AdKind.Interstitial));
         ads.Network.FullScreenAd?.Close();

@@ -16,7 +16,7 @@ public sealed class BannerComponentTests : IDisposable
     public void The_standard_banner_follows_its_component_shown_hidden_and_removed()
     {
         var banner = ads.Build<Tapsell_BannerStandard>("Garage Banner");
-        ads.StepUntil(() => ads.Network.StandardBanners.Count == 1, "no banner came");
+        ads.Runner.WaitFor(() => ads.Network.StandardBanners.Count == 1, "a banner");
         ads.Runner.Step();
         var view = OnlyBanner();
         Assert.Equal(banner.ResponseId, view.ResponseId);
@@ -39,7 +39,7 @@ public sealed class BannerComponentTests : IDisposable
     public void A_banner_whose_object_went_inactive_before_it_opened_is_hidden_as_it_opens()
     {
         var banner = ads.Build<Tapsell_BannerStandard>("Garage Banner");
-        ads.StepUntil(() => ads.Network.Operations.Any(o => o.StartsWith("show " + AdKind.StandardBanner)), "no banner was shown");
+        ads.Runner.WaitFor(() => ads.Network.Operations.Any(o => o.StartsWith("show " + AdKind.StandardBanner)), "a banner to be shown");
         banner.GameObject.SetActive(false);
         ads.Runner.Step(2);
 
@@ -56,10 +56,10 @@ public sealed class BannerComponentTests : IDisposable
         ads.Settle();
 
         var banner = ads.Build<Tapsell_BannerStandard>("Garage Banner");
-        ads.StepUntil(() => ads.Network.StandardBanners.Count == 1, "no banner came");
+        ads.Runner.WaitFor(() => ads.Network.StandardBanners.Count == 1, "a banner");
         var first = banner.ResponseId!;
         banner.RequestStandardBanner();
-        ads.StepUntil(() => banner.ResponseId != first, "no second banner came");
+        ads.Runner.WaitFor(() => banner.ResponseId != first, "a second banner");
         ads.Runner.Step(2);
 
         Assert.Equal(banner.ResponseId, OnlyBanner().ResponseId);
@@ -71,7 +71,7 @@ public sealed class BannerComponentTests : IDisposable
     public void A_banner_that_answers_after_its_scene_was_left_is_never_shown()
     {
         ads.Build<Tapsell_BannerStandard>("Garage Banner");
-        ads.StepUntil(() => ads.Network.Operations.Any(o => o.StartsWith("request " + AdKind.StandardBanner)), "no banner was asked for");
+        ads.Runner.WaitFor(() => ads.Network.Operations.Any(o => o.StartsWith("request " + AdKind.StandardBanner)), "a banner request");
         ads.Runner.LoadScene("World", _ => { });
         ads.Settle();
 
@@ -86,7 +86,7 @@ public sealed class BannerComponentTests : IDisposable
     {
         ads.Server.FailAdRequests(failures);
         ads.Build<Tapsell_BannerStandard>("Garage Banner");
-        ads.StepUntil(() => ads.Server.AdFailuresLeft == 0, "the failures were never asked for");
+        ads.Runner.WaitFor(() => ads.Server.AdFailuresLeft == 0, "the failing requests to be made");
         ads.Settle();
 
         Assert.Equal(6, ads.Server.AdRequests);
@@ -131,7 +131,7 @@ public sealed class BannerComponentTests : IDisposable
     public void The_native_panel_fills_with_the_ad_and_its_close_button_comes_after_three_real_seconds_while_paused()
     {
         var native = NativePanel(firstShow: true);
-        ads.StepUntil(() => native.Pannel!.ActiveSelf, "the native panel never opened");
+        ads.Runner.WaitFor(() => native.Pannel!.ActiveSelf, "the native panel to open");
         Time.TimeScale = 0;
 
         Assert.Equal(4, ads.Network.Operations.Count(o => o.StartsWith("register")));
@@ -160,7 +160,7 @@ public sealed class BannerComponentTests : IDisposable
         Assert.Empty(ads.Network.Operations);
 
         native.ShowBanner();
-        ads.StepUntil(() => native.Pannel!.ActiveSelf, "the native panel never opened");
+        ads.Runner.WaitFor(() => native.Pannel!.ActiveSelf, "the native panel to open");
         Assert.Equal(1, ads.Server.AdRequests);
     }
 }

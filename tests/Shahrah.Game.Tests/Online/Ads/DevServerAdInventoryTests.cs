@@ -20,13 +20,7 @@ public sealed class DevServerAdInventoryTests : IDisposable
     private WebRequest Fetch(WebRequest request)
     {
         request.SendWebRequest();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!request.IsDone)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the server never answered");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
+        runner.WaitFor(() => request.IsDone, "the server's answer");
         return request;
     }
 

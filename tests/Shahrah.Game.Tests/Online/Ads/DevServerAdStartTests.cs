@@ -29,13 +29,7 @@ public sealed class DevServerAdStartTests : IDisposable
         int successes = 0;
 
         Tapsell_Initilizer.Initilize(() => successes++);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!Tapsell_Initilizer.Initilized)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the ad network never started");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
+        runner.WaitFor(() => Tapsell_Initilizer.Initilized, "the ad network to start");
 
         Assert.Equal(1, successes);
         Assert.True(AdNetworkPlugin.Network.GdprConsent);

@@ -15,7 +15,7 @@ public sealed class FullScreenComponentTests : IDisposable
 
     private FullScreenAdView WaitForAd()
     {
-        ads.StepUntil(() => ads.Network.FullScreenAd != null, "no full-screen ad came");
+        ads.Runner.WaitFor(() => ads.Network.FullScreenAd != null, "a full-screen ad");
         return ads.Network.FullScreenAd!;
     }
 
@@ -53,7 +53,7 @@ public sealed class FullScreenComponentTests : IDisposable
 
         button.Click();
         button.Click();
-        ads.StepUntil(() => ads.Server.AdRequests == 2, "the second press asked for nothing");
+        ads.Runner.WaitFor(() => ads.Server.AdRequests == 2, "the second press's request");
         var video = WaitForAd();
         ads.Runner.StepSeconds(video.Seconds + 0.1);
         video.Close();
@@ -70,7 +70,7 @@ public sealed class FullScreenComponentTests : IDisposable
     {
         ads.Server.FailAdRequests(failing);
         ShowVideo();
-        ads.StepUntil(() => ads.Server.AdFailuresLeft == 0, "the failures were never asked for");
+        ads.Runner.WaitFor(() => ads.Server.AdFailuresLeft == 0, "the failing requests to be made");
         ads.Settle();
 
         Assert.Equal(6, ads.Server.AdRequests);

@@ -36,17 +36,6 @@ public sealed class GarageAdsTests : IDisposable
         Runner.Step(2);
     }
 
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            Runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     private static Rect ScreenRect(string name) => GameFixture.Widget<RectTransform>(name).ScreenRect;
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
@@ -59,7 +48,7 @@ public sealed class GarageAdsTests : IDisposable
     {
         Runner.Input.ScreenSize = new System.Numerics.Vector2(width, height);
         Open();
-        StepUntil(() => AdNetworkPlugin.Network.StandardBanners.Count == 1 && EngineObject.FindObjectsOfType<Image>().Any(i => i.Name == "Native Ad Panel"), "the garage's ads never came");
+        Runner.WaitFor(() => AdNetworkPlugin.Network.StandardBanners.Count == 1 && EngineObject.FindObjectsOfType<Image>().Any(i => i.Name == "Native Ad Panel"), "the garage's ads");
         Runner.StepSeconds(3.1);
         var banner = AdNetworkPlugin.Network.StandardBanners.Values.Single().GetComponent<RectTransform>()!.ScreenRect;
         var native = ScreenRect("Native Ad Panel");
@@ -91,7 +80,7 @@ public sealed class GarageAdsTests : IDisposable
         int before = AdNetworkPlugin.Network.Operations.Count;
         Open();
         GameFixture.Widget<Button>("Coins Video Button").Click();
-        StepUntil(() => AdNetworkPlugin.Network.FullScreenAd != null, "no video came");
+        Runner.WaitFor(() => AdNetworkPlugin.Network.FullScreenAd != null, "a video");
 
         game.Click("Settings Button");
         Assert.False(GameFixture.Widget<OnOffSwitch>("Ads Switch").IsOn);
@@ -107,7 +96,7 @@ public sealed class GarageAdsTests : IDisposable
         Open();
         int before = CGData.Data.Money;
         GameFixture.Widget<Button>("Coins Video Button").Click();
-        StepUntil(() => AdNetworkPlugin.Network.FullScreenAd != null, "no video came");
+        Runner.WaitFor(() => AdNetworkPlugin.Network.FullScreenAd != null, "a video");
         var video = AdNetworkPlugin.Network.FullScreenAd!;
 
         Runner.StepSeconds(video.Seconds + 0.1);
@@ -115,6 +104,6 @@ public sealed class GarageAdsTests : IDisposable
         Runner.Step();
 
         Assert.Equal(before + 300, CGData.Data.Money);
-        Assert.Equal(before + 300, BinarySaver.ReadFromBinaryFile<CGSubData>(game.Beside("GlobalData")).Money);
+        Assert.Equal(before + 300, game.Folder.ReadGame().Money);
     }
 }

@@ -31,17 +31,6 @@ public sealed class Tapsell_InitilizerTests : IDisposable
 
     private void Initilize() => Tapsell_Initilizer.Initilize(() => successes++, () => failures++);
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the ad start-up never answered");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void A_reachable_site_starts_the_plugin_with_consent_and_succeeds_before_the_plugin_answers()
     {
@@ -49,8 +38,8 @@ public sealed class Tapsell_InitilizerTests : IDisposable
         Initilize();
         Assert.Equal(0, successes);
 
-        StepUntil(() => successes > 0);
-        StepUntil(() => server.Count(AdNetwork.InitializePath) == 1);
+        runner.WaitFor(() => successes > 0, "the start-up to succeed");
+        runner.WaitFor(() => server.Count(AdNetwork.InitializePath) == 1, "the plugin's start-up request");
         runner.Step(5);
 
         Assert.Equal((1, 0), (successes, failures));
@@ -62,7 +51,7 @@ public sealed class Tapsell_InitilizerTests : IDisposable
     public void Once_the_plugin_reports_its_start_up_later_calls_succeed_at_once_without_a_check()
     {
         Initilize();
-        StepUntil(() => Tapsell_Initilizer.Initilized);
+        runner.WaitFor(() => Tapsell_Initilizer.Initilized, "the ad network to start");
         int requests = server.Paths.Count;
 
         Initilize();
@@ -79,9 +68,9 @@ public sealed class Tapsell_InitilizerTests : IDisposable
         server.Statuses[AdNetwork.InitializePath] = HttpStatusCode.InternalServerError;
 
         Initilize();
-        StepUntil(() => server.Count(AdNetwork.InitializePath) == 1);
+        runner.WaitFor(() => server.Count(AdNetwork.InitializePath) == 1, "the plugin's start-up request");
         Initilize();
-        StepUntil(() => server.Count(AdNetwork.InitializePath) == 2);
+        runner.WaitFor(() => server.Count(AdNetwork.InitializePath) == 2, "a second start-up request");
 
         Assert.Equal(2, server.Count("/"));
         Assert.Equal(2, AdNetworkPlugin.Network.InitializeRequests);
@@ -98,7 +87,7 @@ public sealed class Tapsell_InitilizerTests : IDisposable
         server.Statuses["/"] = HttpStatusCode.NotFound;
 
         Initilize();
-        StepUntil(() => failures > 0);
+        runner.WaitFor(() => failures > 0, "the start-up to fail");
         runner.Step(5);
 
         Assert.Equal((0, 1), (successes, failures));
@@ -124,7 +113,7 @@ public sealed class Tapsell_InitilizerTests : IDisposable
     public void Actions_that_were_not_given_are_skipped_and_errors_stay_in_the_log()
     {
         Tapsell_Initilizer.Initilize();
-        StepUntil(() => Tapsell_Initilizer.Initilized);
+        runner.WaitFor(() => Tapsell_Initilizer.Initilized, "the ad network to start");
 
         Tapsell_Initilizer.Initilize(() => throw new InvalidOperationException("broken banner"));
 
@@ -135,7 +124,7 @@ public sealed class Tapsell_InitilizerTests : IDisposable
     public void The_component_starts_the_network_when_its_scene_starts()
     {
         runner.LoadScene("Ads", _ => new GameObject("Online Values").AddComponent<Tapsell_Initilizer>());
-        StepUntil(() => Tapsell_Initilizer.Initilized);
+        runner.WaitFor(() => Tapsell_Initilizer.Initilized, "the ad network to start");
 
         Assert.Equal(["/", AdNetwork.InitializePath], server.Paths);
     }

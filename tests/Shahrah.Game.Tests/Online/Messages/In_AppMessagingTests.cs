@@ -99,18 +99,6 @@ public sealed class In_AppMessagingTests : IDisposable
         Part<Button>(panel, In_AppMessaging.CloseButtonChild).Click();
     }
 
-    /// <summary>Steps frames until the condition holds; requests finish on other threads, so this waits a little.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the condition never held");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     private bool LoggedPictureFailure() => runner.Runtime.Log.Recent.Any(e => e.Message.StartsWith("In-app message picture not fetched"));
 
     [Fact]
@@ -228,7 +216,7 @@ public sealed class In_AppMessagingTests : IDisposable
     {
         InForce(Note("تصویر"));
         var view = Part<RawImage>(Assert.Single(StartScene()), In_AppMessaging.ImageChild);
-        StepUntil(() => view.Texture != placeholder);
+        runner.WaitFor(() => view.Texture != placeholder, "the downloaded picture to replace the placeholder");
 
         Assert.Equal((8, 4), (view.Texture!.Width, view.Texture.Height));
         Assert.Same(placeholder, Part<RawImage>(template!, In_AppMessaging.ImageChild).Texture);
@@ -250,7 +238,7 @@ public sealed class In_AppMessagingTests : IDisposable
         }
         InForce(Note("بدون تصویر", image: address));
         var panel = Assert.Single(StartScene());
-        StepUntil(LoggedPictureFailure);
+        runner.WaitFor(LoggedPictureFailure, "the picture's failure to be logged");
         runner.Step();
 
         Assert.Same(placeholder, Part<RawImage>(panel, In_AppMessaging.ImageChild).Texture);
@@ -265,11 +253,11 @@ public sealed class In_AppMessagingTests : IDisposable
         server.NeverAnswered.Add(slow);
         InForce(Note("کند", image: slow), Note("سریع"));
         var panels = StartScene();
-        StepUntil(() => server.Requests == 2);
+        runner.WaitFor(() => server.Requests == 2, "two requests at the picture server");
 
         CloseWithBox(panels[0], ticked: false);
-        StepUntil(() => server.GivenUp.Task.IsCompleted);
-        StepUntil(LoggedPictureFailure);
+        runner.WaitFor(() => server.GivenUp.Task.IsCompleted, "the server to see the request given up");
+        runner.WaitFor(LoggedPictureFailure, "the picture's failure to be logged");
 
         Assert.Equal([panels[1]], Panels());
         Assert.True(EngineObject.Exists(panels[1]));

@@ -45,17 +45,6 @@ public sealed class MessagesFromDevServerTests : IDisposable
         runner.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the server never answered");
-            runner.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
-
     private static List<RawImage> ShownPictures() => EngineObject.FindObjectsOfType<RawImage>()
         .Where(r => r.GameObject.Name == In_AppMessaging.ImageChild)
         .ToList();
@@ -64,7 +53,7 @@ public sealed class MessagesFromDevServerTests : IDisposable
     public void Downloaded_messages_show_from_the_next_start_with_their_pictures()
     {
         runner.LoadScene("Menu");
-        StepUntil(() => GrabOnlineValues.ConstValues.In_AppMessage.Length == 2);
+        runner.WaitFor(() => GrabOnlineValues.ConstValues.In_AppMessage.Length == 2, "the server's two messages");
         // The panels were built from the values in force at start: the built-in list has no message.
         Assert.Empty(ShownPictures());
 
@@ -72,7 +61,7 @@ public sealed class MessagesFromDevServerTests : IDisposable
         runner.Step(2);
         var pictures = ShownPictures();
         Assert.Equal(2, pictures.Count);
-        StepUntil(() => pictures.All(p => p.Texture is not null));
+        runner.WaitFor(() => pictures.All(p => p.Texture is not null), "every message's picture");
         Assert.All(pictures, p => Assert.Equal((256, 128), (p.Texture!.Width, p.Texture.Height)));
     }
 }

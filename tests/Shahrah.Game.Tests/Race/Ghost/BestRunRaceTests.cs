@@ -32,15 +32,15 @@ public sealed class BestRunRaceTests : IDisposable
 
     public BestRunRaceTests()
     {
-        BinarySaver.WriteToBinaryFile(SaveFilePaths.GameState, new CGSubData { ChosenCar = 0, Money = 1234, Score = 30 });
-        savedGame = File.ReadAllBytes(SaveFilePaths.GameState);
+        world.Folder.WriteGame(new CGSubData { ChosenCar = 0, Money = 1234, Score = 30 });
+        savedGame = File.ReadAllBytes(world.Folder.GameState);
     }
 
     public void Dispose()
     {
         try
         {
-            Assert.Equal(savedGame, File.ReadAllBytes(SaveFilePaths.GameState));
+            Assert.Equal(savedGame, File.ReadAllBytes(world.Folder.GameState));
         }
         finally
         {
@@ -51,8 +51,8 @@ public sealed class BestRunRaceTests : IDisposable
     private RaceBestTimes Keeper => world.Director.GetComponent<RaceBestTimes>()!;
     private RaceHud Hud => world.Director.RaceTimeUI!.GetComponent<RaceHud>()!;
     private string Slot => TrackIdentity.Slot(kind, 1);
-    private string BestPath => RaceFiles.BestRunPath(Slot);
-    private string GhostPath => RaceFiles.GhostPath(Slot);
+    private string BestPath => Path.Combine(world.Folder.Races, Slot + ".json");
+    private string GhostPath => Path.Combine(world.Folder.Races, Slot + ".ghost");
     private RaceTrack Track => (kind == GlobalState.OffroadRacing ? world.Director.OffroadTrack : world.Director.Tracks)[1];
 
     /// <summary>Opens a race of the kind on its second oval, as a new game's first race of that kind is.</summary>
@@ -225,7 +225,7 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.True(control.IsOn);
         control.IsOn = false;
         Assert.False(GhostSetting.IsOn);
-        Assert.Contains(GhostSetting.GhostOffKey, File.ReadAllText(Path.Combine(world.Runner.DataDirectory, PreferenceStore.FileName)));
+        Assert.Contains(GhostSetting.GhostOffKey, File.ReadAllText(world.Folder.Preferences));
 
         Assert.True(world.Runner.StepUntil(() => Keeper.Running, 60 * 5), "the race never started");
         world.Runner.StepSeconds(1);
