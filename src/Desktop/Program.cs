@@ -73,7 +73,12 @@ public static class Program
         }
 
         var clock = script is null ? null : new ManualClock();
-        using var runtime = EngineRuntime.Start(new EngineOptions { DataDirectory = options.EngineDataDirectory, Clock = clock });
+        using var runtime = EngineRuntime.Start(new EngineOptions
+        {
+            DataDirectory = options.EngineDataDirectory,
+            Clock = clock,
+            LogLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
+        });
         SceneCatalog.RegisterAll(runtime);
         // The songs render on a worker while the logos play, so the garage's music starts without a wait.
         Shahrah.Game.Content.Music.GameSongs.PrepareInBackground();

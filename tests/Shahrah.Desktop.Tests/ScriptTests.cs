@@ -199,8 +199,10 @@ public sealed class ScriptTests
     [InlineData(new[] { "--scene", "Garage", "--data-dir", "/tmp/d" }, "Garage", null, "/tmp/d", false)]
     [InlineData(new[] { "--script", "s.txt" }, null, "s.txt", null, false)]
     [InlineData(new[] { "--help" }, null, null, null, true)]
-    public void Options_are_read(string[] args, string? scene, string? script, string? dataDir, bool help)
-        => Assert.Equal(new HostOptions { Scene = scene, ScriptPath = script, DataDirectory = dataDir, ShowHelp = help }, HostOptions.Parse(args));
+    [InlineData(new[] { "--verbose", "--scene", "World" }, "World", null, null, false, true)]
+    public void Options_are_read(string[] args, string? scene, string? script, string? dataDir, bool help, bool verbose = false)
+        => Assert.Equal(new HostOptions { Scene = scene, ScriptPath = script, DataDirectory = dataDir, ShowHelp = help, Verbose = verbose },
+            HostOptions.Parse(args));
 
     [Fact]
     public void The_window_size_is_read_and_the_data_path_is_a_folder_inside_the_data_dir()

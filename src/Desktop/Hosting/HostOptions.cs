@@ -15,12 +15,15 @@ public sealed record HostOptions
     public string? NotificationIntent { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Write the developers' debug lines to the log too (--verbose).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The window size asked for on the command line (--window-size WxH), if any.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
     public const string Usage = """
         Usage: Shahrah [--scene NAME] [--script FILE] [--data-dir DIR]
-               [--window-size WxH] [--notification-intent DATA] [--help]
+               [--window-size WxH] [--notification-intent DATA] [--verbose] [--help]
 
           --scene NAME     start in the named scene instead of the game's first scene
           --script FILE    play a script of steps through the game's input, then quit;
@@ -32,6 +35,7 @@ public sealed record HostOptions
                            instead of the size it was left at
           --notification-intent DATA
                            open the game as through the notification carrying DATA
+          --verbose        write the developers' debug lines to the log as well
           --help           show this text
 
         Script steps, one a line ('#' starts a comment):
@@ -70,6 +74,7 @@ public sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--notification-intent" => options with { NotificationIntent = Value() },
                 "--window-size" => options with { WindowSize = ParseSize(arg, Value()) },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" or "/?" => options with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'"),
             };

@@ -12,4 +12,7 @@ public sealed class EngineOptions
     public bool LogToFile = true;
 
     public bool LogToStandardError = true;
+
+    /// <summary>The lowest level written to the log file and standard error; Debug adds the developers' lines.</summary>
+    public LogLevel LogLevel = LogLevel.Info;
 }

@@ -25,7 +25,7 @@ public sealed class EngineRuntime : IDisposable
 
     private EngineRuntime(EngineOptions options)
     {
-        Log = new LogSink { WriteToStandardError = options.LogToStandardError };
+        Log = new LogSink { WriteToStandardError = options.LogToStandardError, WrittenLevel = options.LogLevel };
         DataDirectory = AppPaths.Normalize(options.DataDirectory ?? AppPaths.DefaultDataDirectory());
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataDirectory, "log.txt"));
         if (AtomicFile.RemoveStaleTempFiles(DataDirectory) is > 0 and var stale)

@@ -14,7 +14,7 @@ public sealed class AIBrakeZone : Behaviour
     {
         var helper = other.GameObject.GetComponent<AIBreakHelper>();
         if (helper is null) return;
-        Log.Info("Enter");
+        Log.Debug("Enter");
         helper.controller!.InBrakeZone = true;
         helper.controller.MaxSpeedInBrakeZone = targetSpeed;
     }
@@ -23,7 +23,7 @@ public sealed class AIBrakeZone : Behaviour
     {
         var helper = other.GameObject.GetComponent<AIBreakHelper>();
         if (helper is null) return;
-        Log.Info("Exit");
+        Log.Debug("Exit");
         helper.controller!.InBrakeZone = false;
     }
 }

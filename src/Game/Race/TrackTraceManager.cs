@@ -41,10 +41,10 @@ public sealed class TrackTraceManager : Behaviour
         triggers[trackId].GameObject.SetActive(false);
         trackId++;
         int lastIndex = triggers.Length - 1;
-        Log.Info(trackId.ToString(CultureInfo.InvariantCulture) + "   " + lastIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(trackId.ToString(CultureInfo.InvariantCulture) + "   " + lastIndex.ToString(CultureInfo.InvariantCulture));
         if (trackId > lastIndex)
         {
-            Log.Info("Finished");
+            Log.Debug("Finished");
             Finished = true;
             FinishAction.Invoke();
         }

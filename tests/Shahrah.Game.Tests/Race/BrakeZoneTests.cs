@@ -79,8 +79,8 @@ public sealed class BrakeZoneTests : IDisposable
         Assert.InRange(fastestLate, 30, 50.5f);
         Assert.False(driver.InBrakeZone);
         Assert.True(fastestAfter > 70, $"only {fastestAfter} km/h after the zone");
-        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "Enter");
-        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "Exit");
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e is { Level: LogLevel.Debug, Message: "Enter" });
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e is { Level: LogLevel.Debug, Message: "Exit" });
     }
 
     [Fact]

@@ -105,8 +105,8 @@ public sealed class CheckpointTests : IDisposable
         Assert.True(manager.Finished);
         Assert.Equal("1", rate.Text);
         Assert.Equal(RaceStarter.GlobalState.OpenWorld, director.globalstate);
-        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "4   3");
-        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e.Message == "Finished");
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e is { Level: LogLevel.Debug, Message: "4   3" });
+        Assert.Contains(game.Runner.Runtime.Log.Recent, e => e is { Level: LogLevel.Debug, Message: "Finished" });
     }
 
     [Fact]
