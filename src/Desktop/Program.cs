@@ -11,6 +11,7 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
 
     public static int Main(string[] args)
     {
@@ -54,6 +55,16 @@ public static class Program
             }
         }
 
+        // Before anything is written: a second game on the same folder would overwrite the first one's saves.
+        var dataDirectory = options.EngineDataDirectory ?? AppPaths.DefaultDataDirectory();
+        using var folderLock = DataFolderLock.Take(dataDirectory);
+        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        {
+            using var log = new LogSink();
+            AlreadyRunningNotice.Tell(log, dataDirectory, showWindow: script is null);
+            return ExitAlreadyRunning;
+        }
+
         // Raylib crashes inside window creation when there is no display to open it on.
         if (!DisplayCheck.HasDisplay(out var why))
         {
@@ -75,10 +86,27 @@ public static class Program
         var clock = script is null ? null : new ManualClock();
         using var runtime = EngineRuntime.Start(new EngineOptions
         {
-            DataDirectory = options.EngineDataDirectory,
+            DataDirectory = dataDirectory,
             Clock = clock,
             LogLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
         });
+        FatalError.WatchUnhandled(runtime.Log);
+        try
+        {
+            return Run(runtime, options, script, clock, fonts, folderLock);
+        }
+        catch (Exception e)
+        {
+            FatalError.Report(runtime.Log, e);
+            return ExitFailure;
+        }
+    }
+
+    private static int Run(EngineRuntime runtime, HostOptions options, IReadOnlyList<ScriptStep>? script, ManualClock? clock,
+        FontSet fonts, DataFolderLock folderLock)
+    {
+        if (folderLock.State == DataFolderLockState.Unavailable)
+            runtime.Log.Write(LogLevel.Warning, $"The data folder could not be locked ({folderLock.Problem}); a second copy of the game started on it would not be stopped");
         SceneCatalog.RegisterAll(runtime);
         // The songs render on a worker while the logos play, so the garage's music starts without a wait.
         Shahrah.Game.Content.Music.GameSongs.PrepareInBackground();
@@ -107,7 +135,7 @@ public static class Program
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"Shahrah: {e}");
+                FatalError.Report(runtime.Log, e);
                 return ExitFailure;
             }
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Shahrah.Engine;
 
 public enum LogLevel
@@ -16,12 +18,23 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// The engine's log: lines go to a log file in the data directory, to standard error, and to listeners
 /// (tests read them). Lines carry diagnostics only. Lines below <see cref="WrittenLevel"/> reach the listeners
 /// and Recent but not the file or standard error, so the player's log keeps to what a player can report.
+/// Writing never throws: when the file fails (a full disk, a folder made read-only) the log says so once on
+/// standard error and goes on in memory and on standard error.
 /// </summary>
 public sealed class LogSink : IDisposable
 {
+    /// <summary>The log file in the data directory.</summary>
+    public const string FileName = "log.txt";
+
+    /// <summary>The log of the run before, kept beside the new one for one start.</summary>
+    public const string PreviousFileName = "log.previous.txt";
+
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     private readonly object gate = new();
     private readonly List<LogEntry> recent = new();
     private StreamWriter? file;
+    private string? filePath;
 
     public bool WriteToStandardError = true;
 
@@ -31,6 +44,12 @@ public sealed class LogSink : IDisposable
     /// <summary>How many lines are kept in memory for Recent.</summary>
     public int RecentCapacity = 500;
 
+    /// <summary>Where the file's timestamps come from (local time).</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Opens the log file for writing; tests put a failing stream here.</summary>
+    public Func<string, Stream> OpenStream { get; init; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+
     public event Action<LogEntry>? Logged;
 
     public IReadOnlyList<LogEntry> Recent
@@ -38,22 +57,45 @@ public sealed class LogSink : IDisposable
         get { lock (gate) return recent.ToArray(); }
     }
 
-    public void OpenFile(string path)
+    /// <summary>Whether lines still reach a file.</summary>
+    public bool HasFile
     {
+        get { lock (gate) return file is not null; }
+    }
+
+    /// <summary>
+    /// Starts a new log file at <paramref name="path"/>; the one there before becomes <paramref name="previousPath"/>
+    /// (replacing the older one) when given.
+    /// </summary>
+    public void OpenFile(string path, string? previousPath = null)
+    {
+        var problems = new List<string>();
         lock (gate)
         {
-            file?.Dispose();
+            CloseFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                if (previousPath is not null && File.Exists(path)) File.Move(path, previousPath, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                file = null;
-                Console.Error.WriteLine($"[warning] log file '{path}' could not be opened: {e.Message}");
+                problems.Add($"[warning] the previous log '{path}' could not be kept: {e.Message}");
+            }
+            try
+            {
+                file = new StreamWriter(OpenStream(path)) { AutoFlush = true };
+                filePath = path;
+                var now = Time.GetLocalNow();
+                file.WriteLine($"{Stamp(now)} [info] Log opened; times are local, UTC{now.ToString("zzz", CultureInfo.InvariantCulture)}");
+            }
+            catch (Exception e) when (IsFileFault(e) || e is ArgumentException)
+            {
+                CloseFile();
+                problems.Add($"[warning] {CouldNotWrite(path, e)}");
             }
         }
+        foreach (var problem in problems) TellStandardError(problem);
     }
 
     public void Write(LogLevel level, string message)
@@ -61,22 +103,90 @@ public sealed class LogSink : IDisposable
         var entry = new LogEntry(level, message);
         bool written = level >= WrittenLevel;
         var line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+        string? lost = null;
         lock (gate)
         {
-            recent.Add(entry);
-            if (recent.Count > RecentCapacity) recent.RemoveRange(0, recent.Count - RecentCapacity);
-            if (written) file?.WriteLine(line);
+            Remember(entry);
+            if (written && file is not null)
+            {
+                try
+                {
+                    file.WriteLine($"{Stamp(Time.GetLocalNow())} {line}");
+                }
+                catch (Exception e) when (IsFileFault(e))
+                {
+                    lost = CouldNotWrite(filePath!, e);
+                    CloseFile();
+                    Remember(new LogEntry(LogLevel.Warning, lost));
+                }
+            }
         }
-        if (written && WriteToStandardError) Console.Error.WriteLine(line);
+        if (written && WriteToStandardError) TellStandardError(line);
+        // Said once even when standard error is off for the log, since nothing else tells of the lost file.
+        if (lost is not null) TellStandardError("[warning] " + lost);
         Logged?.Invoke(entry);
+        if (lost is not null) Logged?.Invoke(new LogEntry(LogLevel.Warning, lost));
+    }
+
+    /// <summary>Pushes what was written to the disk; a fatal error calls it before the process ends.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Flush();
+            }
+            catch (Exception e) when (IsFileFault(e))
+            {
+                CloseFile();
+            }
+        }
     }
 
     public void Dispose()
     {
-        lock (gate)
+        lock (gate) CloseFile();
+    }
+
+    private void Remember(LogEntry entry)
+    {
+        recent.Add(entry);
+        if (recent.Count > RecentCapacity) recent.RemoveRange(0, recent.Count - RecentCapacity);
+    }
+
+    private static string CouldNotWrite(string path, Exception e) =>
+        $"the log file '{path}' could not be written ({e.Message}); the log goes on only on standard error";
+
+    private static string Stamp(DateTimeOffset time) => time.ToString(StampFormat, CultureInfo.InvariantCulture);
+
+    // A writer whose stream failed throws again as it flushes on disposal; the handle is closed either way.
+    private void CloseFile()
+    {
+        var closing = file;
+        file = null;
+        filePath = null;
+        try
         {
-            file?.Dispose();
-            file = null;
+            closing?.Dispose();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+        }
+    }
+
+    private static bool IsFileFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
+
+    // Standard error itself may be a file on the same full disk.
+    private static void TellStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -13,6 +13,9 @@ public sealed class EngineOptions
 
     public bool LogToStandardError = true;
 
+    /// <summary>Where the log file's timestamps come from; the system's clock when null. The game itself runs on <see cref="Clock"/>.</summary>
+    public TimeProvider? LogTime;
+
     /// <summary>The lowest level written to the log file and standard error; Debug adds the developers' lines.</summary>
     public LogLevel LogLevel = LogLevel.Info;
 }

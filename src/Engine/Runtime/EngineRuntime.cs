@@ -25,9 +25,14 @@ public sealed class EngineRuntime : IDisposable
 
     private EngineRuntime(EngineOptions options)
     {
-        Log = new LogSink { WriteToStandardError = options.LogToStandardError, WrittenLevel = options.LogLevel };
+        Log = new LogSink
+        {
+            WriteToStandardError = options.LogToStandardError,
+            WrittenLevel = options.LogLevel,
+            Time = options.LogTime ?? TimeProvider.System,
+        };
         DataDirectory = AppPaths.Normalize(options.DataDirectory ?? AppPaths.DefaultDataDirectory());
-        if (options.LogToFile) Log.OpenFile(Path.Combine(DataDirectory, "log.txt"));
+        if (options.LogToFile) Log.OpenFile(Path.Combine(DataDirectory, LogSink.FileName), Path.Combine(DataDirectory, LogSink.PreviousFileName));
         if (AtomicFile.RemoveStaleTempFiles(DataDirectory) is > 0 and var stale)
             Log.Write(LogLevel.Info, $"Removed {stale} temp file(s) left by interrupted saves");
         Clock = options.Clock ?? new StopwatchClock();
