@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Shahrah.Desktop.Input;
 using Shahrah.Desktop.Rendering;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
@@ -53,6 +54,8 @@ public static class AlreadyRunningNotice
         Raylib.InitWindow(Width, Height, DesktopHost.WindowTitle);
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetTargetFPS(30);
+        // A tap on a touchpad presses and releases within one frame, which raylib alone would not see.
+        MouseButtonTaps.TryInstall(out _);
         using var signals = EndSignals.Listen();
         var rasterizer = new TextRasterizer(new TextLayout(fonts));
         var message = Upload(rasterizer.Rasterize(Message, new TextFormat(22, Alignment: TextAlignment.Center, MaxWidth: Width - 2 * Margin)));
@@ -65,7 +68,8 @@ public static class AlreadyRunningNotice
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
-                if (over && Raylib.IsMouseButtonReleased(MouseButton.Left)) break;
+                int taps = MouseButtonTaps.TakePresses((int)MouseButton.Left);
+                if (over && (taps > 0 || Raylib.IsMouseButtonReleased(MouseButton.Left))) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)) break;
 
                 Raylib.BeginDrawing();
