@@ -69,7 +69,7 @@ public sealed class LogSink : IDisposable
     /// </summary>
     public void OpenFile(string path, string? previousPath = null)
     {
-        var problems = new List<string>();
+        string? notKept = null, lost = null;
         lock (gate)
         {
             CloseFile();
@@ -80,7 +80,7 @@ public sealed class LogSink : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add($"[warning] the previous log '{path}' could not be kept: {e.Message}");
+                notKept = $"the log of the run before could not be kept as '{previousPath}': {e.Message}";
             }
             try
             {
@@ -91,11 +91,12 @@ public sealed class LogSink : IDisposable
             }
             catch (Exception e) when (IsFileFault(e) || e is ArgumentException)
             {
-                CloseFile();
-                problems.Add($"[warning] {CouldNotWrite(path, e)}");
+                filePath = path;
+                lost = LoseFile(e);
             }
         }
-        foreach (var problem in problems) TellStandardError(problem);
+        if (notKept is not null) TellStandardError("[warning] " + notKept);
+        Told(lost);
     }
 
     public void Write(LogLevel level, string message)
@@ -115,22 +116,19 @@ public sealed class LogSink : IDisposable
                 }
                 catch (Exception e) when (IsFileFault(e))
                 {
-                    lost = CouldNotWrite(filePath!, e);
-                    CloseFile();
-                    Remember(new LogEntry(LogLevel.Warning, lost));
+                    lost = LoseFile(e);
                 }
             }
         }
         if (written && WriteToStandardError) TellStandardError(line);
-        // Said once even when standard error is off for the log, since nothing else tells of the lost file.
-        if (lost is not null) TellStandardError("[warning] " + lost);
         Logged?.Invoke(entry);
-        if (lost is not null) Logged?.Invoke(new LogEntry(LogLevel.Warning, lost));
+        Told(lost);
     }
 
     /// <summary>Pushes what was written to the disk; a fatal error calls it before the process ends.</summary>
     public void Flush()
     {
+        string? lost = null;
         lock (gate)
         {
             try
@@ -139,9 +137,10 @@ public sealed class LogSink : IDisposable
             }
             catch (Exception e) when (IsFileFault(e))
             {
-                CloseFile();
+                lost = LoseFile(e);
             }
         }
+        Told(lost);
     }
 
     public void Dispose()
@@ -155,8 +154,23 @@ public sealed class LogSink : IDisposable
         if (recent.Count > RecentCapacity) recent.RemoveRange(0, recent.Count - RecentCapacity);
     }
 
-    private static string CouldNotWrite(string path, Exception e) =>
-        $"the log file '{path}' could not be written ({e.Message}); the log goes on only on standard error";
+    // Under the gate: lets go of the failed file and keeps the line that tells of it.
+    private string LoseFile(Exception e)
+    {
+        var lost = $"the log file '{filePath}' could not be written ({e.Message}); the log goes on only on standard error";
+        CloseFile();
+        Remember(new LogEntry(LogLevel.Warning, lost));
+        return lost;
+    }
+
+    // Said even when standard error is off for the log, since nothing else tells of the lost file; a file is lost
+    // once, so this is said once.
+    private void Told(string? lost)
+    {
+        if (lost is null) return;
+        TellStandardError("[warning] " + lost);
+        Logged?.Invoke(new LogEntry(LogLevel.Warning, lost));
+    }
 
     private static string Stamp(DateTimeOffset time) => time.ToString(StampFormat, CultureInfo.InvariantCulture);
 
