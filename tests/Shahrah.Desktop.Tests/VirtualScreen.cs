@@ -12,7 +12,7 @@ public sealed class VirtualDisplay : IDisposable
 {
     // fd 3 keeps the host's pipe for the watcher: a background job's own input is /dev/null. Xvfb picks a free
     // display and writes its number to fd 1; the wrapper ends when Xvfb does.
-    private const string Wrapper = """
+    public const string WrapperScript = """
         exec 3<&0 </dev/null
         Xvfb -displayfd 1 -screen 0 "$1" -nolisten tcp 3<&- &
         xvfb=$!
@@ -57,7 +57,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-c", Wrapper, "xvfb-wrapper", $"{width}x{height}x24" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-c", WrapperScript, "xvfb-wrapper", $"{width}x{height}x24" }) start.ArgumentList.Add(a);
         var wrapper = Process.Start(start)!;
         var errors = new StringBuilder();
         wrapper.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
