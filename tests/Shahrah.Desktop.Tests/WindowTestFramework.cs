@@ -48,29 +48,28 @@ public sealed class WindowTestFramework(IMessageSink diagnosticMessageSink) : Xu
                 }
                 if (rest.Count > 0) inProcessRuns.Add(new Run(collection, rest));
             }
-            var windows = new Schedule(windowRuns.OrderByDescending(r => WindowTraitDiscoverer.IsLong(r.Tests[0])));
-            var inProcess = new Schedule(inProcessRuns);
+            var schedule = new Schedule(windowRuns.OrderByDescending(r => WindowTraitDiscoverer.IsLong(r.Tests[0])), inProcessRuns);
             var summaries = new ConcurrentBag<RunSummary>();
 
-            async Task RunAll(Schedule schedule, SemaphoreSlim? engine)
+            async Task RunAll(bool window)
             {
-                while (!cancellationTokenSource.IsCancellationRequested && Schedule.TakeNext(schedule) is { } next)
+                while (!cancellationTokenSource.IsCancellationRequested && schedule.TakeNext(window) is { } next)
                 {
-                    if (engine is not null) await engine.WaitAsync();
+                    if (!window) await InProcessEngine.WaitAsync();
                     try
                     {
                         summaries.Add(await RunTestCollectionAsync(messageBus, next.Collection, next.Tests, cancellationTokenSource));
                     }
                     finally
                     {
-                        engine?.Release();
-                        Schedule.Done(next);
+                        if (!window) InProcessEngine.Release();
+                        schedule.Done(next);
                     }
                 }
             }
 
-            var lanes = Enumerable.Range(0, WindowRun.Windows).Select(_ => Task.Factory.StartNew(() => RunAll(windows, null), TaskCreationOptions.LongRunning).Unwrap())
-                .Append(Task.Factory.StartNew(() => RunAll(inProcess, InProcessEngine), TaskCreationOptions.LongRunning).Unwrap());
+            var lanes = Enumerable.Range(0, WindowRun.Windows).Select(_ => true).Append(false)
+                .Select(window => Task.Factory.StartNew(() => RunAll(window), TaskCreationOptions.LongRunning).Unwrap());
             await Task.WhenAll(lanes);
             var total = new RunSummary();
             foreach (var summary in summaries) total.Aggregate(summary);
@@ -84,41 +83,43 @@ public sealed class WindowTestFramework(IMessageSink diagnosticMessageSink) : Xu
     }
 
     /// <summary>
-    /// The runs waiting for a lane, in order. Two tests of one class never run at once: the runner reports a
-    /// class's start and end once per run of it.
+    /// The runs waiting for a lane, in order: the window tests for the window lanes, the rest for the one lane
+    /// beside them. Two runs of one class never overlap, as the runner reports a class's start and end by the
+    /// class's one id.
     /// </summary>
-    private sealed class Schedule(IEnumerable<Run> runs)
+    private sealed class Schedule(IEnumerable<Run> windowRuns, IEnumerable<Run> inProcessRuns)
     {
-        private static readonly object Gate = new();
-        private static readonly HashSet<string> BusyClasses = new();
-        private readonly List<Run> waiting = runs.ToList();
+        private readonly List<Run> windowWaiting = windowRuns.ToList(), inProcessWaiting = inProcessRuns.ToList();
+        private readonly HashSet<string> busyClasses = new();
 
-        public static Run? TakeNext(Schedule schedule)
+        /// <summary>The next run for a lane, waiting while every one left is of a class that is running; null when none are left.</summary>
+        public Run? TakeNext(bool window)
         {
-            lock (Gate)
+            var waiting = window ? windowWaiting : inProcessWaiting;
+            lock (busyClasses)
             {
-                while (schedule.waiting.Count > 0)
+                while (waiting.Count > 0)
                 {
-                    int i = schedule.waiting.FindIndex(r => !BusyClasses.Contains(r.Class));
+                    int i = waiting.FindIndex(r => !busyClasses.Contains(r.Class));
                     if (i >= 0)
                     {
-                        var next = schedule.waiting[i];
-                        schedule.waiting.RemoveAt(i);
-                        BusyClasses.Add(next.Class);
+                        var next = waiting[i];
+                        waiting.RemoveAt(i);
+                        busyClasses.Add(next.Class);
                         return next;
                     }
-                    Monitor.Wait(Gate);
+                    Monitor.Wait(busyClasses);
                 }
                 return null;
             }
         }
 
-        public static void Done(Run run)
+        public void Done(Run run)
         {
-            lock (Gate)
+            lock (busyClasses)
             {
-                BusyClasses.Remove(run.Class);
-                Monitor.PulseAll(Gate);
+                busyClasses.Remove(run.Class);
+                Monitor.PulseAll(busyClasses);
             }
         }
     }
