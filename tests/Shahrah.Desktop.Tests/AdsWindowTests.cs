@@ -65,7 +65,7 @@ public sealed class AdsWindowTests : IDisposable
         Assert.True(server.AdRequests >= 3, $"only {server.AdRequests} ad requests reached the server");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void The_refuel_video_fills_the_tank_and_the_return_to_the_garage_after_a_race_shows_one_interstitial()
     {
         Directory.CreateDirectory(run.Data);

@@ -1,2 +1,2 @@
-// The engine keeps one current runtime per process, so tests in an assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Window tests run side by side, the rest one at a time beside them: see WindowTestFramework.
+[assembly: TestFramework("Shahrah.Desktop.Tests.WindowTestFramework", "Shahrah.Desktop.Tests")]

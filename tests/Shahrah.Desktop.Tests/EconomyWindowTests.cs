@@ -17,7 +17,7 @@ public sealed class EconomyWindowTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void Economy_script_refuels_at_a_station_collects_coins_and_claims_a_prize()
     {
         // The game keeps its folder inside the data directory and the saved game beside that folder.

@@ -131,6 +131,21 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_loaded_scene_is_logged_once_at_its_first_drawn_frame_which_a_skip_puts_off()
+    {
+        // Tools that drive the window from outside wait for this line before they act.
+        var loop = new FrameLoop(runner.Runtime, window, ScriptParser.Parse("skip 1s\nwait 5\nquit"), runner.Clock);
+        Scene();
+        int Logged() => runner.Runtime.Log.Recent.Count(e => e.Message == "Scene 'probe' drawn");
+        for (int i = 0; i < 29; i++) loop.RunOneFrame();
+        Assert.Equal((0, 0), (window.Frames, Logged()));
+        loop.RunOneFrame();
+        Assert.Equal((1, 1), (window.Frames, Logged()));
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(1, Logged());
+    }
+
+    [Fact]
     public void Closing_the_window_fails_a_script_that_has_not_ended()
     {
         Scene();

@@ -30,14 +30,14 @@ public sealed class GhostWindowTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void The_second_run_of_a_time_race_shows_the_best_time_and_the_ghost_of_the_first_ahead()
     {
         // The time race opens once the player has some score from circuit races.
         Directory.CreateDirectory(run.Data);
         Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
             new Shahrah.Game.State.CGSubData { Score = 30 }, false);
-        var result = run.PlayToTheEnd(ScriptedRun.Script("ghost-time.txt"), timeoutSeconds: 600);
+        var result = run.PlayToTheEnd(ScriptedRun.Script("ghost-time.txt"));
         Assert.Contains("script finished", result.Output);
         Assert.True(File.Exists(Path.Combine(run.Data, "files", "races", "time-1.json")), "the first run's best time was not kept");
         Assert.True(File.Exists(Path.Combine(run.Data, "files", "races", "time-1.ghost")), "the first run's ghost was not kept");

@@ -11,9 +11,11 @@ public static class HeadlessLayout
 {
     public static Rect WidgetRect(string scene, string widget, int width = 1280, int height = 720)
     {
-        using var runner = new HeadlessRunner();
+        // Window tests run beside the in-process ones, which use the engine's one runtime too.
+        WindowTestFramework.InProcessEngine.Wait();
         try
         {
+            using var runner = new HeadlessRunner();
             SceneCatalog.RegisterAll(runner.Runtime);
             runner.LoadScene(scene);
             runner.Step(2);
@@ -24,6 +26,7 @@ public static class HeadlessLayout
         finally
         {
             CGData.Data = new CGSubData();
+            WindowTestFramework.InProcessEngine.Release();
         }
     }
 }

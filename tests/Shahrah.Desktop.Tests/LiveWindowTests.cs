@@ -47,15 +47,15 @@ public sealed class LiveWindowTests : IDisposable
         var next = HeadlessLayout.WidgetRect(GarageScene.SceneName, "Next Button").Center;
         using var screen = LiveScreen.Start(1280, 720);
         screen.StartGame(run.Folder, ["--scene", "Garage", "--data-dir", Data]);
-        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded"), 120), screen.GameOutput);
-        Thread.Sleep(3000); // a few frames drawn, the pointer read
+        // Once the garage has been drawn, the next frames read the pointer.
+        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' drawn")), screen.GameOutput);
 
         // xdotool presses and releases at once: both reach the game within one frame.
         screen.Xdotool("mousemove", $"{next.X:0}", $"{next.Y:0}", "click", "1");
-        Assert.True(screen.WaitUntil(() => ShownCarIndex() == 1, 20), $"the next car was not shown\n{screen.GameOutput}");
+        Assert.True(screen.WaitUntil(() => ShownCarIndex() == 1), $"the next car was not shown\n{screen.GameOutput}");
 
         screen.Signal("INT");
-        var exit = screen.WaitForExit(30);
+        var exit = screen.WaitForExit();
         run.Log.WriteLine(screen.GameOutput);
         Assert.Equal(0, exit);
         Assert.Contains("ended by SIGINT", screen.GameOutput);
@@ -71,13 +71,14 @@ public sealed class LiveWindowTests : IDisposable
         using (var screen = LiveScreen.Start(1280, 720))
         {
             screen.StartGame(run.Folder, ["--scene", "Garage", "--script", script, "--data-dir", Data]);
-            Assert.True(screen.WaitUntil(() => FittedDesign(carPath) == 1, 120), $"the design was not bought\n{screen.GameOutput}");
+            Assert.True(screen.WaitUntil(() => FittedDesign(carPath) == 1), $"the design was not bought\n{screen.GameOutput}");
             Assert.True(File.Exists(statePath), "the payment did not save the game state");
-            var paidAt = File.GetLastWriteTimeUtc(statePath);
-            Thread.Sleep(1100);
+            // Dated an hour back, so that a write at the end shows whatever the file system's time resolution.
+            var paidAt = File.GetLastWriteTimeUtc(statePath).AddHours(-1);
+            File.SetLastWriteTimeUtc(statePath, paidAt);
 
             screen.Signal("TERM");
-            var exit = screen.WaitForExit(30);
+            var exit = screen.WaitForExit();
             run.Log.WriteLine(screen.GameOutput);
             Assert.Equal(0, exit);
             Assert.Contains("ended by SIGTERM", screen.GameOutput);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using StbImageSharp;
 using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Shahrah.Desktop.Tests;
 
@@ -21,9 +22,12 @@ public sealed class PublishedBuildTests : IDisposable
     public void The_published_linux_folder_runs_without_the_sdk_and_carries_its_font_entry_and_icon()
     {
         string release = Path.Combine(scratch.Folder, "linux-x64");
-        var publish = Run("dotnet", ["publish", Path.Combine(PublishFactAttribute.RepositoryRoot!, "src", "Desktop"), "-c", "Release",
-            "-r", "linux-x64", "-o", release, "-nologo", "-v", "quiet"], scratch.Folder, timeoutSeconds: 600);
-        Assert.True(publish.ExitCode == 0, $"dotnet publish failed: {publish.Output}");
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = scratch.Folder };
+        foreach (var a in new[] { "publish", Path.Combine(PublishFactAttribute.RepositoryRoot!, "src", "Desktop"), "-c", "Release",
+                     "-r", "linux-x64", "-o", release, "-nologo", "-v", "quiet" })
+            start.ArgumentList.Add(a);
+        var publish = WindowRun.RunProcess(start, "dotnet publish");
+        Assert.True(publish.ExitCode == 0, $"dotnet publish failed: {publish.Output}{publish.Errors}");
 
         foreach (var file in new[] { "Shahrah", "libcoreclr.so", "libraylib.so", "libSkiaSharp.so", "fonts/Vazirmatn-Regular.ttf",
                      "fonts/OFL.txt", "shahrah.desktop", "install.sh", "shahrah.png" })
@@ -42,24 +46,14 @@ public sealed class PublishedBuildTests : IDisposable
         File.WriteAllText(Path.Combine(scratch.Folder, "start.txt"), "wait 9s\nscreenshot garage.png\nquit\n");
         // No SDK or shared runtime to fall back on: the folder's own runtime has to carry it.
         var environment = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(scratch.Folder, "no-dotnet"), ["DOTNET_ROLL_FORWARD"] = null };
-        var run = Run(VirtualScreen.XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Path.Combine(release, "Shahrah"),
-            "--script", Path.Combine(scratch.Folder, "start.txt"), "--data-dir", Path.Combine(scratch.Folder, "data")], scratch.Folder, 180, environment);
-        scratch.Log.WriteLine(run.Output);
-        Assert.True(run.ExitCode == 0, $"the published game exited with {run.ExitCode}: {run.Output}");
+        var run = scratch.RunGame(["--script", Path.Combine(scratch.Folder, "start.txt"), "--data-dir", Path.Combine(scratch.Folder, "data")],
+            environment: environment, program: Path.Combine(release, "Shahrah"));
+        Assert.True(run.ExitCode == 0, $"the published game exited with {run.ExitCode}: {run.Output}{run.Errors}");
         Assert.Contains("script finished", run.Output);
 
         var garage = scratch.Image("garage.png");
         int white = Pixels.Where(garage, (r, g, b) => r > 200 && g > 200 && b > 200).count;
         Assert.True(white > 8000, "the garage's white car is not on its stand");
-    }
-
-    private static (int ExitCode, string Output) Run(string program, IEnumerable<string> arguments, string directory, int timeoutSeconds,
-        IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = directory };
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        var result = VirtualScreen.RunProcess(start, environment, timeoutSeconds, program);
-        return (result.ExitCode, result.Output + result.Errors);
     }
 }
 
@@ -67,7 +61,8 @@ public sealed class PublishedBuildTests : IDisposable
 /// Needs a virtual screen, the repository's sources and the Linux runtime pack in the local package cache (a
 /// self-contained publish cannot fetch it offline); skipped, saying which is missing, otherwise.
 /// </summary>
-public sealed class PublishFactAttribute : FactAttribute
+[TraitDiscoverer("Shahrah.Desktop.Tests.WindowTraitDiscoverer", "Shahrah.Desktop.Tests")]
+public sealed class PublishFactAttribute : FactAttribute, ITraitAttribute
 {
     public static readonly string? RepositoryRoot = FindRepositoryRoot();
 

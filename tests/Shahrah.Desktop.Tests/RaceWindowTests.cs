@@ -42,11 +42,11 @@ public sealed class RaceWindowTests : IDisposable
 
     private void Play(string scriptName)
     {
-        var result = run.PlayToTheEnd(ScriptedRun.Script(scriptName), timeoutSeconds: 600);
+        var result = run.PlayToTheEnd(ScriptedRun.Script(scriptName));
         Assert.Contains("script finished", result.Output);
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void A_circuit_race_counts_down_with_the_racers_on_the_grid_races_and_pays_for_its_finish()
     {
         Play("race-circuit.txt");
@@ -94,7 +94,7 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(saved is { Score: > 0 } && saved.Money > 8000, "the finish paid no coins or score");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void A_time_race_shows_its_clock_large_and_its_result_when_the_time_runs_out()
     {
         // The time race opens once the player has some score from circuit races.

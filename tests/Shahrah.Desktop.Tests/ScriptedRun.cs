@@ -31,25 +31,41 @@ public sealed class ScriptedRun : IDisposable
     public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     /// <summary>Runs the script (a path) in the scene, or the game's own first scene; the run is written to the test's log.</summary>
-    public VirtualScreen.Result Play(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
-        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    public WindowRun.Result Play(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var arguments = new List<string>();
         if (scene is not null) arguments.AddRange(["--scene", scene]);
         arguments.AddRange(["--script", script, "--data-dir", Data]);
         if (extra is not null) arguments.AddRange(extra);
-        var result = VirtualScreen.RunGame(Folder, arguments, environment: environment, timeoutSeconds: timeoutSeconds, screen: screen);
+        return RunGame(arguments, screen, environment);
+    }
+
+    /// <summary>Runs the script and requires the game to end cleanly.</summary>
+    public WindowRun.Result PlayToTheEnd(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var result = Play(script, scene, extra, screen, environment);
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+        return result;
+    }
+
+    /// <summary>
+    /// Runs the game (or a published one, <paramref name="program"/>) in the folder with the arguments, on a virtual
+    /// screen of the size given ("1280x720") or outside one when it is null; the run is written to the test's log.
+    /// </summary>
+    public WindowRun.Result RunGame(IEnumerable<string> arguments, string? screen = "1280x720",
+        IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
+    {
+        var result = WindowRun.Run(Folder, arguments, screen is null ? null : ScreenSize(screen), environment, program);
         Log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return result;
     }
 
-    /// <summary>Runs the script and requires the game to end cleanly.</summary>
-    public VirtualScreen.Result PlayToTheEnd(string script, string? scene = null, IEnumerable<string>? extra = null, string screen = "1280x720",
-        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    private static (int, int) ScreenSize(string screen)
     {
-        var result = Play(script, scene, extra, screen, environment, timeoutSeconds);
-        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
-        return result;
+        var parts = screen.Split('x');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A screenshot the script saved under screenshots/, which must be there and of the window's size.</summary>

@@ -19,7 +19,7 @@ public sealed class SettingsWindowTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void Settings_and_music_from_the_garage_and_the_pause_menu_and_driving_with_each_layout()
     {
         var result = run.PlayToTheEnd(ScriptedRun.Script("settings.txt"));

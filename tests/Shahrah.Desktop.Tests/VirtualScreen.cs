@@ -1,82 +1,141 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Shahrah.Desktop.Tests;
 
-/// <summary>Runs the built game in a virtual X screen (xvfb-run), as the window tests need.</summary>
+/// <summary>
+/// One Xvfb server. It runs under a small shell wrapper whose input is a pipe from the test host: when the host
+/// ends, however it ends, the pipe closes and the wrapper stops Xvfb with SIGTERM, which removes its lock file.
+/// Disposing closes the pipe the same way.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    // fd 3 keeps the host's pipe for the watcher: a background job's own input is /dev/null. Xvfb picks a free
+    // display and writes its number to fd 1; the wrapper ends when Xvfb does.
+    public const string WrapperScript = """
+        exec 3<&0 </dev/null
+        Xvfb -displayfd 1 -screen 0 "$1" -nolisten tcp 3<&- &
+        xvfb=$!
+        { cat <&3; kill -TERM "$xvfb"; } >/dev/null 2>&1 &
+        exec 3<&-
+        wait "$xvfb"
+        """;
+
+    private readonly Process wrapper;
+    private readonly StringBuilder errors;
+
+    private VirtualDisplay(Process wrapper, StringBuilder errors, string name, int width, int height)
+    {
+        this.wrapper = wrapper;
+        this.errors = errors;
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>The display's name, as DISPLAY takes it (":3").</summary>
+    public string Name { get; }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>False once the server has ended.</summary>
+    public bool IsRunning => !wrapper.HasExited;
+
+    /// <summary>What Xvfb has written to its error output.</summary>
+    public string Errors
+    {
+        get { lock (errors) return errors.ToString(); }
+    }
+
+    public static VirtualDisplay Start(int width, int height)
+    {
+        var start = new ProcessStartInfo("/bin/sh")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-c", WrapperScript, "xvfb-wrapper", $"{width}x{height}x24" }) start.ArgumentList.Add(a);
+        var wrapper = Process.Start(start)!;
+        var errors = new StringBuilder();
+        wrapper.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        wrapper.BeginErrorReadLine();
+        var line = wrapper.StandardOutput.ReadLineAsync();
+        if (!line.Wait(WindowRun.Limit) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            wrapper.StandardInput.Close();
+            wrapper.WaitForExit(WindowRun.Limit);
+            lock (errors) throw new InvalidOperationException($"Xvfb did not say which display it opened: {errors}");
+        }
+        return new VirtualDisplay(wrapper, errors, ":" + line.Result.Trim(), width, height);
+    }
+
+    public void Dispose()
+    {
+        // The wrapper sends SIGTERM to Xvfb once its input closes; it never needs a SIGKILL.
+        try { wrapper.StandardInput.Close(); } catch (IOException) { }
+        wrapper.WaitForExit(TimeSpan.FromSeconds(30));
+        wrapper.Dispose();
+    }
+}
+
+/// <summary>
+/// The virtual screens the window tests share, started on first use and kept for the run: one per game window
+/// that runs at a time, keyed by size. They are stopped when the test host ends.
+/// </summary>
 public static class VirtualScreen
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static readonly Dictionary<(int, int), Stack<VirtualDisplay>> idle = new();
+    private static readonly List<VirtualDisplay> all = new();
 
-    public static bool IsAvailable => XvfbRun is not null && FindOnPath("Xvfb") is not null;
+    static VirtualScreen()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+    }
+
+    public static bool IsAvailable => WindowRun.FindOnPath("Xvfb") is not null;
 
     /// <summary>The game's entry assembly, built beside the tests.</summary>
     public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "Shahrah.dll");
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
-    /// <summary>Runs the game with the arguments in a working folder; outside a virtual screen when <paramref name="withScreen"/> is false.</summary>
-    public static Result RunGame(string workingDirectory, IEnumerable<string> gameArguments, bool withScreen = true,
-        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string screen = "1280x720")
+    /// <summary>A screen of the size for one game, to be given back with <see cref="Return"/>.</summary>
+    public static VirtualDisplay Lease(int width, int height)
     {
-        var start = new ProcessStartInfo(withScreen ? XvfbRun! : "dotnet") { WorkingDirectory = workingDirectory };
-        if (withScreen)
+        lock (idle)
         {
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) start.ArgumentList.Add(a);
+            if (idle.TryGetValue((width, height), out var free))
+                while (free.Count > 0)
+                {
+                    var screen = free.Pop();
+                    if (screen.IsRunning) return screen;
+                }
         }
-        start.ArgumentList.Add(GameAssembly);
-        foreach (var a in gameArguments) start.ArgumentList.Add(a);
-        return RunProcess(start, environment, timeoutSeconds, "the game");
+        var started = VirtualDisplay.Start(width, height);
+        lock (idle) all.Add(started);
+        return started;
     }
 
-    /// <summary>Runs a program to its end with its output read; an environment entry of null is removed.</summary>
-    public static Result RunProcess(ProcessStartInfo start, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, string what)
+    public static void Return(VirtualDisplay screen)
     {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-            {
-                if (v is null) start.Environment.Remove(k);
-                else start.Environment[k] = v;
-            }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+        lock (idle)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{what} did not finish within {timeoutSeconds} s: {errors.Result}");
+            if (!screen.IsRunning) return;
+            if (!idle.TryGetValue((screen.Width, screen.Height), out var free)) idle[(screen.Width, screen.Height)] = free = new Stack<VirtualDisplay>();
+            free.Push(screen);
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    private static void StopAll()
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        VirtualDisplay[] screens;
+        lock (idle)
         {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
+            screens = all.ToArray();
+            all.Clear();
+            idle.Clear();
         }
-        return null;
-    }
-}
-
-/// <summary>A test that runs the game in a virtual screen; skipped, with the reason, where Xvfb or a font is missing.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        Skip = MachineSetup.WindowSkipReason;
-    }
-}
-
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        Skip = MachineSetup.WindowSkipReason;
+        foreach (var screen in screens) screen.Dispose();
     }
 }

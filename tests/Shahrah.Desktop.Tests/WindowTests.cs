@@ -81,7 +81,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("Nowhere", "there is no scene named 'Nowhere'")]
     public void A_start_scene_that_cannot_run_alone_is_refused_with_the_list_of_scenes(string scene, string why)
     {
-        var result = VirtualScreen.RunGame(run.Folder, ["--scene", scene, "--data-dir", run.Data], timeoutSeconds: 60);
+        var result = run.RunGame(["--scene", scene, "--data-dir", run.Data]);
         Assert.Equal(Program.ExitUsage, result.ExitCode);
         Assert.Contains(why, result.Errors);
         var list = result.Errors[(result.Errors.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..].Trim().Split(", ");
@@ -95,8 +95,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(":987")]
     public void Without_a_reachable_display_the_game_says_so_instead_of_crashing(string? display)
     {
-        var result = VirtualScreen.RunGame(run.Folder, ["--scene", "Showcase"], withScreen: false,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        var result = run.RunGame(["--scene", "Showcase"], screen: null,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(Program.ExitNoDisplay, result.ExitCode);
         Assert.Contains("no display", result.Errors);
     }
@@ -106,8 +106,8 @@ public sealed class WindowTests : IDisposable
     {
         var script = Path.Combine(run.Folder, "bad.txt");
         File.WriteAllText(script, "wait 1\njump 3\n");
-        var result = VirtualScreen.RunGame(run.Folder, ["--script", script], withScreen: false,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 60);
+        var result = run.RunGame(["--script", script], screen: null,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(Program.ExitUsage, result.ExitCode);
         Assert.Contains("line 2", result.Errors);
     }

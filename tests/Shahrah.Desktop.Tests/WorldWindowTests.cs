@@ -18,7 +18,7 @@ public sealed class WorldWindowTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void World_script_drives_pauses_changes_the_light_respawns_and_goes_back_to_the_garage()
     {
         var result = run.PlayToTheEnd(ScriptedRun.Script("world.txt"));

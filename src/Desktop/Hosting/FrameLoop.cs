@@ -24,6 +24,8 @@ public sealed class FrameLoop : IScriptHost
     private double lastFrameTime;
     private readonly IRealtimeClock frameClock;
     private readonly FrameTimeMeter meter = new();
+    // A scene loaded and not drawn yet: its first drawn frame is logged, which tools driving the window wait for.
+    private string? sceneNotYetDrawn;
 
     /// <param name="scriptClock">The runtime's clock in a scripted run; advanced by the fixed frame time.</param>
     /// <param name="frameClock">What frame times are measured with; the runtime's clock unless scripted (whose clock is fixed).</param>
@@ -35,7 +37,11 @@ public sealed class FrameLoop : IScriptHost
         this.scriptClock = scriptClock;
         this.frameClock = frameClock ?? (script is null ? runtime.Clock : new StopwatchClock());
         if (script is not null) this.script = new ScriptRunner(script, this, runtime.Input);
-        runtime.Scenes.SceneLoaded += scene => runtime.Log.Write(LogLevel.Info, $"Scene '{scene.Name}' loaded");
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            runtime.Log.Write(LogLevel.Info, $"Scene '{scene.Name}' loaded");
+            sceneNotYetDrawn = scene.Name;
+        };
         lastFrameTime = runtime.Clock.Now;
     }
 
@@ -113,6 +119,11 @@ public sealed class FrameLoop : IScriptHost
             pendingScreenshot = null;
             var error = window.Draw(runtime, shot, drawPointer: IsScripted || focused, ShowFrameTime ? meter.DisplayText : null);
             if (shot is not null) LastScreenshotError = error;
+            if (sceneNotYetDrawn is { } drawn)
+            {
+                sceneNotYetDrawn = null;
+                runtime.Log.Write(LogLevel.Info, $"Scene '{drawn}' drawn");
+            }
             if (meter.FrameEnded(frameClock.Now) is { } summary) runtime.Log.Write(LogLevel.Info, summary);
         }
         input.BeginFrame();

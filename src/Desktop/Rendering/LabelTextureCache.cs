@@ -1,7 +1,7 @@
-using Shahrah.Desktop.Rendering;
 using Raylib_cs;
+using Shahrah.Desktop.Text;
 
-namespace Shahrah.Desktop.Text;
+namespace Shahrah.Desktop.Rendering;
 
 /// <summary>A label's picture on the GPU, with where its layout box sits inside the picture.</summary>
 public readonly record struct LabelTexture(Texture2D Texture, int Padding, float LayoutWidth, float LayoutHeight);
