@@ -18,6 +18,12 @@ public static class EconomyValues
 
     public const int FuelCost = 120;
 
+    /// <summary>
+    /// Free fuel for a dry tank when the coins do not cover a refill: a fifth of the tank, about a minute of
+    /// driving, enough to reach a station or to gather coins and race, never a reason to skip paying.
+    /// </summary>
+    public const float EmergencyFuelAmount = 3f;
+
     /// <summary>Share of the tank below which the gauge turns red and the player is told to fill up.</summary>
     public const float LowFuelShare = 0.25f;
 

@@ -11,7 +11,16 @@ namespace Shahrah.Game.World;
 /// </summary>
 public sealed class FuelChecker : Behaviour
 {
+    /// <summary>Pedal share that counts as the player trying to drive a dry car.</summary>
+    public const float DriveAttempt = 0.3f;
+
     public CarController? controller;
+
+    private bool askedWhileDry;
+    private bool wasPressing;
+
+    /// <summary>The tank is empty: the engine stays off until fuel comes.</summary>
+    public bool IsDry => controller is not null && controller.FuelTank <= 0;
 
     protected override void Start()
     {
@@ -20,6 +29,12 @@ public sealed class FuelChecker : Behaviour
         {
             Log.Warning($"FuelChecker on '{GameObject.Name}' has no car controller beside it");
             return;
+        }
+        if (!float.IsFinite(CGData.Data.fuel))
+        {
+            // A damaged save would give a tank that never empties and a gauge of no width; dry, the panel offers a way on.
+            Log.Warning($"The saved fuel level {CGData.Data.fuel} is no number; the tank starts empty");
+            CGData.Data.fuel = 0;
         }
         controller.FuelTank = CGData.Data.fuel;
         FindObjectOfType<FuelInfoUI>()?.PointAt(controller);
@@ -31,11 +46,20 @@ public sealed class FuelChecker : Behaviour
         if (controller.FuelTank <= 0)
         {
             // The stored level keeps the last positive reading, so a restart finds a nearly empty tank, not a dry one.
-            FindObjectOfType<FuelCheckerUI>()?.Open();
             controller.KillEngine();
+            // Asked once when the tank runs dry and again each time the player presses the pedal: asked every frame,
+            // the panel would come back the moment it was closed and leave no way to the menu.
+            bool pressing = controller.CurrentInput.Throttle > DriveAttempt;
+            if (!askedWhileDry || pressing && !wasPressing)
+            {
+                askedWhileDry = true;
+                FindObjectOfType<FuelCheckerUI>()?.Open();
+            }
+            wasPressing = pressing;
         }
         else
         {
+            askedWhileDry = false;
             CGData.Data.fuel = controller.FuelTank;
         }
     }
@@ -46,6 +70,15 @@ public sealed class FuelChecker : Behaviour
         if (controller is null) return;
         controller.FuelTank = controller.FuelTankCapacity;
         CGData.Data.fuel = controller.FuelTankCapacity;
+        controller.StartEngine();
+    }
+
+    /// <summary>Brings the tank up to <paramref name="level"/> (within its capacity) and starts the engine; a fuller tank keeps its fuel.</summary>
+    public void FillTo(float level)
+    {
+        if (controller is null) return;
+        controller.FuelTank = MathF.Max(controller.FuelTank, MathF.Min(level, controller.FuelTankCapacity));
+        CGData.Data.fuel = controller.FuelTank;
         controller.StartEngine();
     }
 

@@ -62,9 +62,17 @@ public sealed class FuelTests
         Assert.True(f.Panel.IsOpen);
         Assert.False(f.Car.EngineRunning);
 
-        // Closing without buying: a dry tank asks again at once.
+        // Closing without buying: the panel stays closed with the pedal still down, and a dry tank asks again at
+        // the next press of the pedal.
         f.Button("Close Fuel Button").Click();
-        f.Runner.Step();
+        f.Runner.Step(30);
+        Assert.False(f.Panel.IsOpen);
+        Assert.False(f.Car.EngineRunning);
+        f.Driver.Throttle = 0;
+        f.Runner.Step(5);
+        Assert.False(f.Panel.IsOpen);
+        f.Driver.Throttle = 1;
+        f.Runner.Step(3);
         Assert.True(f.Panel.IsOpen);
     }
 

@@ -20,12 +20,16 @@ public static class FuelInterface
     public const string CloseCaption = "بستن";
     public const string GaugeCaption = "سوخت";
     public const string VideoCaption = "باک پر با تماشای ویدیو";
+    public const string EmergencyCaption = "سوخت اضطراری رایگان";
 
     public static readonly Vector2 GaugeSize = new(300, 44);
     private static readonly Vector2 CardSize = new(460, 410);
 
     // The card grows upwards for the video row, so its buttons stay where a player met them.
     private const float CardLift = 40;
+
+    // The emergency row, when offered, grows the card upwards again by its height and gap.
+    private const float EmergencyRow = 56 + 14;
 
     /// <summary>The gauge where the HUD keeps it.</summary>
     public static FuelInfoUI BuildGauge(Transform parent, Placement at)
@@ -63,13 +67,15 @@ public static class FuelInterface
         var ui = holder.GameObject.AddComponent<FuelCheckerUI>();
         ui.FuelCost = EconomyValues.FuelCost;
         ui.AddFuelAmount = EconomyValues.AddFuelAmount;
+        ui.EmergencyFuelAmount = EconomyValues.EmergencyFuelAmount;
+        ui.Hint = PanelHint;
 
         // The shade takes every click around the card while the panel is up.
         var shade = Widgets.Panel(holder.Transform, "Refuel Panel", Fill(), new Color(0, 0, 0, 0.55f), 0);
         var card = Widgets.Panel(shade.Transform, "Refuel Card", Centre(0, CardLift, CardSize.X, CardSize.Y), cornerRadius: GameStyle.Corner.Large);
         float inner = CardSize.X - 2 * GameStyle.Space.Screen;
         Widgets.Label(card.Transform, "Refuel Title", PanelTitle, Top(0, 24, inner, 52), GameStyle.Font.Price, bold: true);
-        Widgets.Label(card.Transform, "Refuel Hint", PanelHint, Top(0, 78, inner, 34), GameStyle.Font.Caption, GameStyle.MutedText);
+        ui.HintText = Widgets.Label(card.Transform, "Refuel Hint", PanelHint, Top(0, 78, inner, 34), GameStyle.Font.Caption, GameStyle.MutedText);
         ui.AmountText = Widgets.Label(card.Transform, "Fuel Amount", "", Top(0, 124, inner, 40), GameStyle.Font.Medium);
         ui.PriceText = Widgets.Label(card.Transform, "Fuel Price", "", Top(0, 166, inner, 40), GameStyle.Font.Medium, GameStyle.Accent);
 
@@ -85,6 +91,19 @@ public static class FuelInterface
         var refill = video.GameObject.AddComponent<FuelForVideo>();
         refill.Panel = ui;
         video.RewardEvent.AddPersistentListener(refill.Reward);
+
+        // Over the video row: free fuel for a dry tank and too few coins, shown only then.
+        float emergencyBottom = 24 + 64 + 14 + 56 + 14;
+        var emergency = Widgets.Button(card.Transform, "Emergency Fuel Button", EmergencyCaption, Bottom(0, emergencyBottom, inner, 56), color: GameStyle.Confirm);
+        emergency.OnClick.AddPersistentListener(ui.TakeEmergencyFuel);
+        emergency.GameObject.SetActive(false);
+        ui.EmergencyButton = emergency;
+        var cardRect = card.GetComponent<RectTransform>()!;
+        ui.EmergencyShown.AddPersistentListener(shown =>
+        {
+            float grow = shown ? EmergencyRow : 0;
+            Centre(0, CardLift + grow / 2, CardSize.X, CardSize.Y + grow).ApplyTo(cardRect);
+        });
 
         ui.UIobj = shade.GameObject;
         // Hidden first, so a pause added here does not pause the game while the scene is made.
