@@ -31,7 +31,7 @@ public sealed class SingleInstanceWindowTests : IDisposable
     {
         using var screen = LiveScreen.Start(1280, 720);
         screen.StartGame(folder, ["--scene", "Garage", "--data-dir", folder]);
-        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded"), 120), screen.GameOutput);
+        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded")), screen.GameOutput);
 
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { VirtualScreen.GameAssembly, "--data-dir", folder }) start.ArgumentList.Add(a);
@@ -45,14 +45,14 @@ public sealed class SingleInstanceWindowTests : IDisposable
         string Said() { lock (said) return said.ToString(); }
         try
         {
-            Assert.True(screen.WaitUntil(() => Said().Contains("The notice that the game is already running is shown") || second.HasExited, 60), Said());
+            Assert.True(screen.WaitUntil(() => Said().Contains("The notice that the game is already running is shown") || second.HasExited), Said());
             Assert.Contains(AlreadyRunningNotice.Message, Said());
 
             // The close button, in the middle of the notice's bottom edge (520 × 210, the button 140 × 46 over a 28 px margin).
             var window = Xdotool(screen.Display, "search", "--sync", "--pid", second.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.Equal(DesktopHost.WindowTitle, Xdotool(screen.Display, "getwindowname", window).Trim());
             Xdotool(screen.Display, "mousemove", "--window", window, "260", "159", "click", "1");
-            Assert.True(second.WaitForExit(30_000), "the notice did not close from its button\n" + Said());
+            Assert.True(WindowRun.WaitUntil(() => second.HasExited), "the notice did not close from its button\n" + Said());
             Assert.Equal(Program.ExitAlreadyRunning, second.ExitCode);
         }
         finally
@@ -66,25 +66,21 @@ public sealed class SingleInstanceWindowTests : IDisposable
 
         // A crash lets go of the folder: the next start plays.
         screen.Signal("KILL");
-        Assert.NotNull(screen.WaitForExit(30));
+        Assert.NotNull(screen.WaitForExit());
         screen.StartGame(folder, ["--scene", "Garage", "--data-dir", folder]);
-        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded"), 120), screen.GameOutput);
+        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded")), screen.GameOutput);
         Assert.Contains("Scene 'Garage' loaded", ReadShared(DataFile(LogSink.PreviousFileName)));
         screen.Signal("TERM");
-        Assert.Equal(0, screen.WaitForExit(30));
+        Assert.Equal(0, screen.WaitForExit());
     }
 
     private static string Xdotool(string display, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("xdotool");
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) p.Kill();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {errors.Result}");
-        return output.Result;
+        var result = WindowRun.RunProcess(start, "xdotool");
+        if (result.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {result.Errors}");
+        return result.Output;
     }
 }

@@ -95,7 +95,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(":987")]
     public void Without_a_reachable_display_the_game_says_so_instead_of_crashing(string? display)
     {
-        var result = run.RunGame(["--scene", "Showcase"], screen: null,
+        var result = run.RunGame(["--scene", "Showcase", "--data-dir", run.Data], screen: null,
             environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(Program.ExitNoDisplay, result.ExitCode);
         Assert.Contains("no display", result.Errors);
