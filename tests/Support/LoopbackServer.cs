@@ -56,14 +56,24 @@ public sealed class LoopbackServer : IDisposable
         return Task.CompletedTask;
     });
 
-    /// <summary>Sends a body in chunks, with no length told, until the reader goes away or the limit (bytes) is sent.</summary>
-    public void Stream(string path, long limit = long.MaxValue) => Respond(path, async (context, token) =>
+    /// <summary>
+    /// Sends a body in chunks, with no length told: the start given, then zeros until the reader goes away or the
+    /// limit (bytes, the start included) is sent.
+    /// </summary>
+    public void Stream(string path, long limit = long.MaxValue, byte[]? start = null) => Respond(path, async (context, token) =>
     {
         context.Response.StatusCode = 200;
         context.Response.ContentType = "application/octet-stream";
         context.Response.SendChunked = true;
+        // A write of nothing would end a chunked body, so the start is written only when there is one.
+        long sent = 0;
+        if (start is { Length: > 0 })
+        {
+            await context.Response.OutputStream.WriteAsync(start, token);
+            sent = start.Length;
+        }
         var chunk = new byte[64 * 1024];
-        for (long sent = 0; sent < limit; sent += chunk.Length)
+        for (; sent < limit; sent += chunk.Length)
             await context.Response.OutputStream.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, limit - sent)), token);
         context.Response.Close();
     });

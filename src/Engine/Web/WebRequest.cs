@@ -282,7 +282,12 @@ public sealed class WebRequest : CustomYieldInstruction
     private static string SizeSeen(HttpResponseMessage response, long received)
         => response.Content.Headers.ContentLength is { } declared && received == 0 ? $"{Size(declared)} declared" : $"refused after {received / 1024} KiB";
 
-    private static string Size(long bytes) => bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MiB" : bytes % 1024 == 0 ? $"{bytes / 1024} KiB" : $"{bytes} bytes";
+    private static string Size(long bytes) => bytes switch
+    {
+        >= 1024 * 1024 => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024):0.#} MiB"),
+        >= 1024 => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / 1024.0:0.#} KiB"),
+        _ => $"{bytes} bytes",
+    };
 
     private string Where => uri.GetLeftPart(UriPartial.Path);
 
