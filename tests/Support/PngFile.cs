@@ -23,7 +23,7 @@ public static class PngFile
         for (int x = 0; x < width; x++) (row[1 + x * 3], row[2 + x * 3], row[3 + x * 3]) = (r, g, b);
         using (var data = new MemoryStream())
         {
-            using (var zlib = new ZLibStream(data, CompressionLevel.Optimal, leaveOpen: true))
+            using (var zlib = new ZLibStream(data, CompressionLevel.SmallestSize, leaveOpen: true))
                 for (int y = 0; y < height; y++) zlib.Write(row);
             Chunk(file, "IDAT", data.ToArray());
         }
