@@ -17,6 +17,21 @@ public sealed class Texture2D : Asset
         Buffer.BlockCopy(rgba, 0, Pixels, 0, rgba.Length);
     }
 
+    private Texture2D(byte[] rgba, int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
+
+    /// <summary>A texture over pixels made for it (a decoded download): no second copy of a large picture.</summary>
+    internal static Texture2D Adopt(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        return new Texture2D(rgba, width, height);
+    }
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }

@@ -12,6 +12,12 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>
+    /// The longest key or text value kept, in UTF-8 bytes. The whole store is rewritten at every change, so one
+    /// huge text (a name or title from outside) would slow every save and swell the file.
+    /// </summary>
+    public const int MaxTextBytes = 64 * 1024;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
 
@@ -45,6 +51,12 @@ public sealed class PreferenceStore
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (TooLong(key) || value is string text && TooLong(text))
+        {
+            // Refused whole: a cut text would be a different value. What the key held before stays.
+            Log.Warning($"Preference '{Shortened(key)}' not stored: its {(TooLong(key) ? "key" : "text")} is longer than the {MaxTextBytes / 1024} KiB a preference may hold");
+            return;
+        }
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         Save();
@@ -74,6 +86,10 @@ public sealed class PreferenceStore
         }
     }
 
+    private static bool TooLong(string text) => text.Length > MaxTextBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(text) > MaxTextBytes;
+
+    private static string Shortened(string key) => key.Length <= 40 ? key : key[..40] + "…";
+
     private void Load(string file)
     {
         if (!File.Exists(file)) return;
@@ -83,6 +99,12 @@ public sealed class PreferenceStore
             foreach (var (key, node) in root)
             {
                 if (node is not JsonObject entry) continue;
+                if (TooLong(key) || entry["string"] is JsonValue text && text.TryGetValue<string>(out var tv) && TooLong(tv))
+                {
+                    // Left by an older version that kept any length; the next save leaves it out.
+                    Console.Error.WriteLine($"[warning] preference '{Shortened(key)}' dropped: longer than {MaxTextBytes / 1024} KiB");
+                    continue;
+                }
                 if (entry["int"] is JsonValue i && i.TryGetValue<int>(out var iv)) values[key] = iv;
                 else if (entry["float"] is JsonValue f && f.TryGetValue<string>(out var fs)
                          && float.TryParse(fs, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv)) values[key] = fv;

@@ -45,6 +45,8 @@ public sealed partial class GrabOnlineValues : Behaviour
         try
         {
             request = WebRequest.Get(address);
+            // The size is checked while the text is read, so a huge answer is never held whole.
+            request.Limits = request.Limits with { MaxBodyBytes = RemoteConfigurationText.MaxTextBytes };
         }
         catch (ArgumentException e)
         {
@@ -53,15 +55,14 @@ public sealed partial class GrabOnlineValues : Behaviour
         }
 
         yield return request.SendWebRequest();
+        if (request.WasRefused)
+        {
+            Log.Warning($"Remote configuration refused: {request.Error}; the values in force stay");
+            yield break;
+        }
         if (request.Result != WebRequestResult.Success)
         {
             Log.Info($"Remote configuration not fetched: {request.Error}");
-            yield break;
-        }
-
-        if (request.Data.Length > RemoteConfigurationText.MaxTextBytes)
-        {
-            Log.Warning($"Remote configuration refused: the text is {request.Data.Length} bytes, more than the {RemoteConfigurationText.MaxTextBytes} a configuration may have");
             yield break;
         }
 

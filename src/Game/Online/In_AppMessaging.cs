@@ -26,9 +26,6 @@ public sealed class In_AppMessaging : Behaviour
     /// <summary>When set, shown instead of the configuration's list (a demonstration); the list in force is not touched.</summary>
     public GrabOnlineValues.In_AppMessage[]? Messages;
 
-    /// <summary>A picture that never arrives is given up after this long, so no request outlives its use.</summary>
-    public int PictureTimeoutSeconds = 30;
-
     private readonly Dictionary<GameObject, WebRequest> picturesInFlight = new();
 
     protected override void Start() => StartCoroutine(ShowWhenConfigured());
@@ -48,7 +45,6 @@ public sealed class In_AppMessaging : Behaviour
             Log.Info($"In-app message picture not fetched: {e.Message}");
             yield break;
         }
-        request.TimeoutSeconds = PictureTimeoutSeconds;
 
         // The panel may be closed while the picture is on its way; closing aborts the request.
         if (panel is not null) picturesInFlight[panel] = request;
@@ -57,7 +53,10 @@ public sealed class In_AppMessaging : Behaviour
 
         if (request.Result != WebRequestResult.Success || request.Texture is null)
         {
-            Log.Info($"In-app message picture not fetched: {request.Error}");
+            // The message stays on screen with the template's picture.
+            var line = $"In-app message picture not fetched: {request.Error}";
+            if (request.WasRefused) Log.Warning(line);
+            else Log.Info(line);
             yield break;
         }
         if (!EngineObject.Exists(rawimage)) yield break;

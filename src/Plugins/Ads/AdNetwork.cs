@@ -15,6 +15,9 @@ public sealed partial class AdNetwork
     public const string NetworkName = "Tapsell";
     public const string InitializePath = "/initialize";
 
+    /// <summary>The largest answer of the ad server read (an ad's texts and addresses); its picture may be larger.</summary>
+    public const int MaxAnswerBytes = 64 * 1024;
+
     /// <summary>The ad server's base address; none means offline.</summary>
     public string? ServerAddress { get; set; } = AdServerAddress.FromEnvironment();
 
@@ -69,6 +72,7 @@ public sealed partial class AdNetwork
         try
         {
             request = WebRequest.Get(server.TrimEnd('/') + InitializePath);
+            request.Limits = request.Limits with { MaxBodyBytes = MaxAnswerBytes };
         }
         catch (ArgumentException e)
         {
@@ -275,6 +279,7 @@ public sealed partial class AdNetwork
         try
         {
             request = WebRequest.Get($"{server.TrimEnd('/')}{kind.Path()}?zone={zoneId}");
+            request.Limits = request.Limits with { MaxBodyBytes = MaxAnswerBytes };
         }
         catch (ArgumentException e)
         {

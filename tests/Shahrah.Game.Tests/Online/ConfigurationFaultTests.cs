@@ -124,6 +124,34 @@ public sealed class ConfigurationFaultTests : IDisposable
         Assert.Equal(4, GrabOnlineValues.ConstValues.ScoreBaseOnTime);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ten_mebibyte_configuration_on_the_loopback_is_refused_as_it_comes_and_the_values_in_force_stay(bool lengthTold)
+    {
+        const int TenMiB = 10 * 1024 * 1024;
+        var loader = StartOfflineLoader();
+        var before = File.ReadAllText(CachePath);
+        online.StopStub();
+        using var loopback = new LoopbackServer();
+        var usableFirst = Encoding.UTF8.GetBytes(Item("{\"ScoreBaseOnTime\":4}") + Separator);
+        if (lengthTold) loopback.Answer("/values", 200, usableFirst.Concat(new byte[TenMiB]).ToArray(), "text/plain");
+        else loopback.Stream("/values", TenMiB, usableFirst);
+        loader.DataAddress = loopback.Url("/values");
+        Download(loader);
+
+        Assert.Equal(7, GrabOnlineValues.ConstValues.ScoreBaseOnTime);
+        Assert.Equal(before, File.ReadAllText(CachePath));
+        var refusal = Assert.Single(runner.Runtime.Log.Recent, e => e.Message.StartsWith("Remote configuration refused")).Message;
+        Assert.Contains("larger than the 1 MiB allowed", refusal);
+        if (lengthTold) Assert.Contains("10 MiB declared", refusal);
+        else
+        {
+            var read = int.Parse(System.Text.RegularExpressions.Regex.Match(refusal, @"refused after (\d+) KiB").Groups[1].Value);
+            Assert.InRange(read, 1024, 1024 + 64);
+        }
+    }
+
     [Fact]
     public void A_long_text_is_taken_in_over_several_frames_and_only_its_last_usable_item_goes_in_force()
     {

@@ -1,3 +1,4 @@
+using Shahrah.Engine;
 using Shahrah.Plugins.Ads;
 
 namespace Shahrah.Plugins.Tests.Ads;
@@ -20,7 +21,8 @@ public sealed class AdFailureTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Cases => ["offline", "not started", "empty zone", "zone of another form", "no fill", "not an ad", "picture missing"];
+    public static TheoryData<string> Cases => ["offline", "not started", "empty zone", "zone of another form", "no fill", "not an ad", "picture missing",
+        "answer without end", "picture of 16000 × 16000", "picture moved to another host"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -36,6 +38,9 @@ public sealed class AdFailureTests : IDisposable
             case "no fill": ads.Server.Answer(AdKind.Interstitial.Path(), 503, "none"); break;
             case "not an ad": ads.Server.Answer(AdKind.Interstitial.Path(), 200, "{\"title\":\"\"}"); break;
             case "picture missing": ads.Server.Answer("/picture.bmp", 404, "gone"); break;
+            case "answer without end": ads.Server.Stream(AdKind.Interstitial.Path()); break;
+            case "picture of 16000 × 16000": ads.Server.Answer("/picture.bmp", 200, PngFile.Claiming(16000, 16000), "image/png"); break;
+            case "picture moved to another host": ads.Server.Redirect("/picture.bmp", $"http://localhost:{ads.Server.Port}/picture.bmp"); break;
         }
         if (why is not ("offline" or "not started")) ads.Start();
         int asked = ads.Server.Paths.Count;
@@ -50,6 +55,8 @@ public sealed class AdFailureTests : IDisposable
         Assert.Empty(ads.Network.StandardBanners);
         Assert.Null(ads.Network.FullScreenAd);
         if (why is "offline" or "not started" or "empty zone" or "zone of another form") Assert.Equal(asked, ads.Server.Paths.Count);
+        if (why is "answer without end" or "picture of 16000 × 16000" or "picture moved to another host")
+            Assert.Contains(ads.Runner.Runtime.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Web request to") && e.Message.Contains("refused"));
     }
 
     [Fact]
