@@ -10,6 +10,8 @@ public sealed class SingleInstanceWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "shahrah-single-window-" + Guid.NewGuid().ToString("N"));
 
+    public SingleInstanceWindowTests() => Directory.CreateDirectory(folder);
+
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -68,8 +70,9 @@ public sealed class SingleInstanceWindowTests : IDisposable
         screen.Signal("KILL");
         Assert.NotNull(screen.WaitForExit());
         screen.StartGame(folder, ["--scene", "Garage", "--data-dir", folder]);
-        Assert.True(screen.WaitUntil(() => LogText.Contains("Scene 'Garage' loaded")), screen.GameOutput);
-        Assert.Contains("Scene 'Garage' loaded", ReadShared(DataFile(LogSink.PreviousFileName)));
+        // The first game's log is turned over by the next start, which then loads its own garage.
+        Assert.True(screen.WaitUntil(() => ReadShared(DataFile(LogSink.PreviousFileName)).Contains("Scene 'Garage' loaded")
+            && LogText.Contains("Scene 'Garage' loaded")), screen.GameOutput);
         screen.Signal("TERM");
         Assert.Equal(0, screen.WaitForExit());
     }
