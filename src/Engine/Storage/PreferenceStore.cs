@@ -50,10 +50,13 @@ public sealed class PreferenceStore
         Save();
     }
 
-    /// <summary>Writes the file; a failure is logged and the values stay in memory.</summary>
-    public void Save()
+    /// <summary>False from a write that failed until one that succeeds: the file lags behind the values.</summary>
+    public bool IsSaved { get; private set; } = true;
+
+    /// <summary>Writes the file; a failure is logged, the values stay in memory, and the result is false.</summary>
+    public bool Save()
     {
-        if (path is null) return;
+        if (path is null) return true;
         var root = new JsonObject();
         foreach (var (key, value) in values)
         {
@@ -67,11 +70,14 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            IsSaved = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences could not be saved to '{path}': {e.Message}");
+            IsSaved = false;
         }
+        return IsSaved;
     }
 
     private void Load(string file)
@@ -110,5 +116,5 @@ public static class Preferences
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    public static bool Save() => Store.Save();
 }

@@ -21,11 +21,13 @@ internal static class GarageLookup
     public const string SaveFailedTitle = "ذخیره نشد";
     public const string SaveFailedDescription = "تغییر خودرو روی دیسک نوشته نشد؛ دوباره امتحان کنید.";
 
-    /// <summary>Saves the car's record and tells the player when the file could not be written.</summary>
+    /// <summary>Saves the car's record and tells the player when the file could not be written: why, the first
+    /// time (the saves' own notice is folded into this one).</summary>
     public static bool SaveOrTell(Spawner car)
     {
         if (car.Save()) return true;
-        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0f, SaveFailedTitle, SaveFailedDescription, null, null, null));
+        var reason = GameSaves.Current.TakeNotice() ?? SaveFailedDescription;
+        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0f, SaveFailedTitle, reason, null, null, null));
         return false;
     }
 
