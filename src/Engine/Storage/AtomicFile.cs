@@ -52,14 +52,16 @@ public static partial class AtomicFile
     }
 
     /// <summary>
-    /// Removes the temp files that interrupted writes left in the data directory and, beside it, those of the
-    /// files named after it (the save files). Earlier builds named a temp after the writing process
-    /// (".NAME.1234.tmp"); those go too. A temp that a running write holds open is left alone. Returns how many went.
+    /// Removes the temp files that interrupted writes left in every folder the game writes: the data directory,
+    /// the folders inside it (the races' best runs), and beside it those of the files named after it (the save
+    /// files). Earlier builds named a temp after the writing process (".NAME.1234.tmp"); those go too. A temp that
+    /// a running write holds open is left alone. Returns how many went.
     /// </summary>
     public static int RemoveStaleTempFiles(string dataDirectory)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
         int removed = RemoveStaleTempFiles(full, "");
+        foreach (var inside in FoldersIn(full)) removed += RemoveStaleTempFiles(inside, "");
         var parent = Path.GetDirectoryName(full);
         if (parent is not null) removed += RemoveStaleTempFiles(parent, Path.GetFileName(full));
         return removed;
@@ -82,6 +84,18 @@ public static partial class AtomicFile
             // A folder that cannot be listed is one the game cannot save into either; the save reports that.
         }
         return removed;
+    }
+
+    private static string[] FoldersIn(string directory)
+    {
+        try
+        {
+            return Directory.Exists(directory) ? Directory.GetDirectories(directory) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     // ".NAME.shahrah.tmp", or ".NAME.1234.tmp" as earlier builds named them.

@@ -62,10 +62,13 @@ public sealed class PreferenceStore
         Save();
     }
 
-    /// <summary>Writes the file; a failure is logged and the values stay in memory.</summary>
-    public void Save()
+    /// <summary>False from a write that failed until one that succeeds: the file lags behind the values.</summary>
+    public bool IsSaved { get; private set; } = true;
+
+    /// <summary>Writes the file; a failure is logged, the values stay in memory, and the result is false.</summary>
+    public bool Save()
     {
-        if (path is null) return;
+        if (path is null) return true;
         var root = new JsonObject();
         foreach (var (key, value) in values)
         {
@@ -79,11 +82,14 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            IsSaved = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences could not be saved to '{path}': {e.Message}");
+            IsSaved = false;
         }
+        return IsSaved;
     }
 
     private static bool TooLong(string text) => text.Length > MaxTextBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(text) > MaxTextBytes;
@@ -132,5 +138,5 @@ public static class Preferences
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    public static bool Save() => Store.Save();
 }

@@ -77,6 +77,12 @@ public sealed class Spawner : Behaviour, ICarSpawner
     {
         var catalogue = Catalogue;
         var path = SaveFilePaths.CarFile(catalogue.CarData.Name ?? "");
+        // Changes not yet on disk (a write failed, or a cut-short save's journal) are newer than the file.
+        if (GameSaves.Current.UnsavedCar(catalogue.CarData.Name!) is { } unsaved)
+        {
+            catalogue.CarData = unsaved;
+            return true;
+        }
         if (!BinarySaver.Exist(path)) return true;
         try
         {
@@ -255,22 +261,25 @@ public sealed class Spawner : Behaviour, ICarSpawner
     }
 
     /// <summary>
-    /// Writes the record to the car's file; a failure is logged and leaves the old file whole. False when the
-    /// file was not written, so the garage can tell the player.
+    /// Writes the record to the car's file, together with a payment made for it in the same frame (one step of
+    /// the saves). A failure is logged and leaves the old file whole. False when the change is not safe on disk,
+    /// so the garage can tell the player; it stays in memory and is written again later.
     /// </summary>
     public bool Save()
     {
         var record = Record;
         try
         {
-            BinarySaver.WriteToBinaryFile(SaveFilePaths.CarFile(record.Name ?? ""), record, false);
-            return true;
+            GameSaves.Current.MarkCar(record);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SaveFileException)
+        catch (ArgumentException e)
         {
             Log.Error($"Car '{record.Name}' could not be saved: {e.Message}");
             return false;
         }
+        if (GameSaves.Current.Commit()) return true;
+        Log.Error($"Car '{record.Name}' could not be saved; the change stays in memory");
+        return false;
     }
 
     private Transform Anchor(Transform? anchor, string corner) =>

@@ -19,13 +19,16 @@ internal static class GarageLookup
         ?? throw new InvalidOperationException($"Car '{car.GameObject.Name}' has no record");
 
     public const string SaveFailedTitle = "ذخیره نشد";
-    public const string SaveFailedDescription = "تغییر خودرو روی دیسک نوشته نشد؛ دوباره امتحان کنید.";
 
-    /// <summary>Saves the car's record and tells the player when the file could not be written.</summary>
+    /// <summary>
+    /// Saves the car's record; when it could not be written, says so and why, once: while the disk keeps failing
+    /// the player has been told already, and the change stays in memory to be written when it recovers.
+    /// </summary>
     public static bool SaveOrTell(Spawner car)
     {
         if (car.Save()) return true;
-        Tolm_Notification.Notif(new Tolm_Notification_Message(1, 0f, SaveFailedTitle, SaveFailedDescription, null, null, null));
+        if (GameSaves.Current.TakeNotice() is { } reason)
+            Tolm_Notification.Notif(new Tolm_Notification_Message(1, GameSaves.NoticeSeconds, SaveFailedTitle, reason, null, null, null));
         return false;
     }
 

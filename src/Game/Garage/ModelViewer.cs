@@ -20,8 +20,17 @@ public sealed class ModelViewer : Behaviour
     public GameObject? CurrentModel;
     public int CurrentIndex;
 
-    public Spawner GetCurrentCar() => CurrentModel?.GetComponent<Spawner>()
-        ?? throw new InvalidOperationException("The showroom shows no car with a Spawner");
+    /// <summary>
+    /// The car on the stand, its saved record loaded: a purchase in the frame the car came up, before its own
+    /// start, must change the saved record and not write the catalogue's over it.
+    /// </summary>
+    public Spawner GetCurrentCar()
+    {
+        var car = CurrentModel?.GetComponent<Spawner>()
+            ?? throw new InvalidOperationException("The showroom shows no car with a Spawner");
+        car.LoadRecord();
+        return car;
+    }
 
     protected override void Start()
     {

@@ -71,7 +71,14 @@ internal sealed class PartSlot(
             return false;
         }
 
-        if (!IsOwned(record, index, stock)) dialog.SetPurChaseUi(() => setOwned(record, GarageLookup.Own(owned(record), index)), Fit, price);
+        // A part bought is saved owned with its payment, whether or not it is fitted next.
+        void Own()
+        {
+            setOwned(record, GarageLookup.Own(owned(record), index));
+            GarageLookup.SaveOrTell(car);
+        }
+
+        if (!IsOwned(record, index, stock)) dialog.SetPurChaseUi(Own, Fit, price);
         else if (IsFitted(record, index, stock)) dialog.SetChosenUI();
         else dialog.SetDoneUi(Fit);
     }

@@ -250,6 +250,8 @@ public sealed partial class RaceStarter : Behaviour
     {
         CGData.SetMoney(PayableCoins(coins));
         CGData.Data.Score = RacePayout.Add(CGData.Data.Score, score);
+        // Kept at once, with the level the race advanced: a crash after the finish must not take the prize back.
+        SaveController.SaveAfterPayment();
     }
 
     // The ledger adds without bounds; a reward from outside must not wrap the balance round.

@@ -1,3 +1,5 @@
+using Shahrah.Engine;
+
 namespace Shahrah.Game.State;
 
 /// <summary>The live game state, shared by every scene for the whole run, and the coin ledger.</summary>
@@ -15,8 +17,11 @@ public static class CGData
     /// </summary>
     public static void SetMoney(int Amount) => Data.Money = (int)Math.Clamp((long)Data.Money + Amount, int.MinValue, int.MaxValue);
 
-    /// <summary>Spends the coins if the balance allows it (and then saves the game state), shows the outcome as a
-    /// toast, and says whether it did.</summary>
+    /// <summary>
+    /// Spends the coins if the balance allows it, shows the outcome as a toast, and says whether it did. The coins
+    /// are written at the end of the frame together with what the caller does with the purchase (the item it marks
+    /// owned and saves), so the files never hold the payment without the item.
+    /// </summary>
     public static bool SetPurchase(int Amount)
     {
         int money = Data.Money;
@@ -24,7 +29,11 @@ public static class CGData
         if (affordable)
         {
             Data.Money = money - Amount;
-            SaveController.SaveAfterPayment();
+            if (EngineRuntime.HasCurrent)
+            {
+                GameSaves.Current.MarkGameState();
+                GameSaves.Current.CommitAtFrameEnd();
+            }
         }
         Tolm_Notification.Notif(new Tolm_Notification_Message(0, 1.0f,
             affordable ? PurchaseSucceededTitle : PurchaseFailedTitle, "", null, null, null));

@@ -15,5 +15,8 @@ public sealed class CoinTrigger : Behaviour
         if (!other.CompareTag(Tag)) return;
         Event.Invoke();
         CGData.SetMoney(1);
+        // Saved when earned, a run of coins in one write.
+        GameSaves.Current.MarkGameState();
+        GameSaves.Current.CommitSoon();
     }
 }

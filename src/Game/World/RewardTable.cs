@@ -59,7 +59,8 @@ public sealed partial class RewardTable : Behaviour
 
     public static string KeyOf(Reward reward) => reward.RewardTitle + RewardSaveKey;
 
-    public static bool IsClaimed(Reward reward) => Preferences.HasKey(KeyOf(reward));
+    /// <summary>Claimed: remembered in the preferences, or claimed in this run and not yet written there.</summary>
+    public static bool IsClaimed(Reward reward) => Preferences.HasKey(KeyOf(reward)) || GameSaves.Current.IsMarked(KeyOf(reward));
 
     /// <summary>Claims a prize for its item; a prize already claimed, or one the score does not reach, pays nothing.</summary>
     public void Claim(Reward reward, GameObject? item)
@@ -74,9 +75,13 @@ public sealed partial class RewardTable : Behaviour
             Toast(1, ScoreTooLowTitle);
             return;
         }
+        // The coins, the car and the claim mark are saved as one step: a restart shows the prize whole or not at all.
+        var saves = GameSaves.Current;
         CGData.SetMoney(reward.MoneyAmount);
+        saves.MarkGameState();
         if (reward.CarReward) GiveCar(reward);
-        Preferences.SetInt(KeyOf(reward), 0);
+        saves.MarkClaimed(KeyOf(reward));
+        saves.Commit();
         Toast(0, GrantedTitle);
         if (item is null) return;
         item.Transform.FindDeep(ReceivedChild)?.GameObject.SetActive(true);
@@ -92,13 +97,15 @@ public sealed partial class RewardTable : Behaviour
             return;
         }
         carSO.CarData.CarBought = true;
-        var path = SaveFilePaths.CarFile(carSO.CarData.Name ?? "");
         try
         {
+            var name = carSO.CarData.Name ?? "";
+            var path = SaveFilePaths.CarFile(name);
             // The car's file may hold more than the catalogue's record (an earlier run's paint): keep it, only owned.
-            var record = BinarySaver.Exist(path) ? ReadOrNull(path) ?? carSO.CarData : carSO.CarData;
+            var record = GameSaves.Current.UnsavedCar(name)
+                ?? (BinarySaver.Exist(path) ? ReadOrNull(path) ?? carSO.CarData : carSO.CarData);
             record.CarBought = true;
-            BinarySaver.WriteToBinaryFile(path, record, false);
+            GameSaves.Current.MarkCar(record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or SaveFileException)
         {

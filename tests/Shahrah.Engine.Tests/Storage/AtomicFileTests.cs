@@ -50,7 +50,9 @@ public sealed class AtomicFileTests : IDisposable
             AtomicFile.TempPathFor(folder.Beside("Toofan")),
             Path.Combine(DataDirectory, ".preferences.json.41.tmp"),
             AtomicFile.TempPathFor(folder.Inside("ConstantValues")),
+            AtomicFile.TempPathFor(Path.Combine(DataDirectory, "races", "oval.ghost")), // the races' best runs
         ];
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "races"));
         string[] kept =
         [
             folder.Beside("GlobalData"),
@@ -58,6 +60,7 @@ public sealed class AtomicFileTests : IDisposable
             folder.Inside("ConstantValues"),
             Path.Combine(DataDirectory, "notes.tmp"),
             Path.Combine(DataDirectory, ".editor.tmp"), // another program's, even in the data folder
+            Path.Combine(DataDirectory, "races", "oval.ghost"),
         ];
         foreach (var file in stale.Concat(kept)) File.WriteAllText(file, "x");
 

@@ -54,7 +54,9 @@ public sealed class PartItemTests : IDisposable
         Assert.Equal("خرید با موفقیت انجام شد", Garage.ToastTitle);
         Assert.Equal("done", dialog.Shown);
         Assert.True(dialog.Record.BoughtSpoilers![0]);
-        Assert.Null(Garage.Saved("Test1"));
+        // Saved owned with its payment, still not fitted: leaving now keeps what was paid for.
+        var bought = Garage.Saved("Test1")!;
+        Assert.Equal((true, 1), (bought.BoughtSpoilers![0], bought.SpoilerIndex));
 
         dialog.Dialog.Save();
         Assert.Equal("chosen", dialog.Shown);

@@ -17,6 +17,7 @@ internal sealed class ShowroomFixture : IDisposable
     private readonly TestCars cars = new();
 
     public HeadlessRunner Runner => game.Runner;
+    public GameFixture Game => game;
     public readonly CarSO[] Entries;
     public ModelViewer Viewer = null!;
     public CarBuyer Buyer = null!;

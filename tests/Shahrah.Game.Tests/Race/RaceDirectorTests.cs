@@ -300,4 +300,23 @@ public sealed class RaceDirectorTests
         Assert.True(car.GetComponent<CarController>()!.CanControl);
         Assert.All(director.RaceData.Cars, r => Assert.True(r.CanControl));
     }
+
+    [Fact]
+    public void A_race_payout_is_on_disk_when_it_is_paid_not_at_the_next_scene_change()
+    {
+        using var world = new RaceWorld(tracks: parent =>
+        {
+            var track = Oval.Track("Empty grid", parent, 0);
+            track.RacPositions = [];
+            return [track];
+        }, configure: _ => new GameObject("Game State").AddComponent<SaveController>());
+        GrabOnlineValues.ConstValues.RacePosRewards = [700, 1];
+        world.OpenWorld(GlobalState.Racing);
+        Assert.True(world.Runner.StepUntil(() => !world.Director.InCountdown, 400));
+        int money = CGData.Data.Money;
+        world.Director.CurrentTrack!.FinishLine!.FinishLine();
+
+        var stored = world.Folder.ReadGame();
+        Assert.Equal((money + 700, CGData.Data.Score, CGData.Data.Racinglevel), (stored.Money, stored.Score, stored.Racinglevel));
+    }
 }

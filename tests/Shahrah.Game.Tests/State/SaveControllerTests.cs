@@ -119,6 +119,7 @@ public sealed class SaveControllerTests : IDisposable
         File.WriteAllBytes(StatePath, SaveFixtures.GameState(new CGSubData { Money = 5000, Score = 7 }).Bytes);
         LoadSceneWithController();
         Assert.True(CGData.SetPurchase(1700));
+        runner.Step(); // written at the end of the frame, with whatever the purchase bought
 
         // What the next start reads: the stored record with the coins already spent.
         var stored = BinarySaver.ReadFromBinaryFile<CGSubData>(StatePath);

@@ -30,6 +30,29 @@ public sealed class CoinTests
         Assert.All(f.Coins, c => Assert.False(c.Collected));
     }
 
+    [Fact]
+    public void Coins_are_on_disk_within_a_second_of_being_picked_up_in_one_write_per_second_not_per_coin()
+    {
+        var disk = new Shahrah.Game.Tests.State.FaultyDisk();
+        using var f = new EconomyWorldFixture(fuel: 15f, coins: Line(10), disk: disk.Writer);
+        int money = CGData.Data.Money;
+        var state = Path.Combine(Path.GetDirectoryName(f.Runner.DataDirectory)!, "filesGlobalData");
+        f.Driver.Throttle = 1f;
+        double first = -1;
+        Assert.True(f.Runner.StepUntil(() =>
+        {
+            if (first < 0 && f.Coins[0].Collected) first = f.Runner.Runtime.Time.UnscaledTime;
+            return f.Coins.All(c => c.Collected);
+        }, 60 * 30));
+        double span = f.Runner.Runtime.Time.UnscaledTime - first;
+        f.Runner.StepSeconds(Shahrah.Game.State.GameSaves.CoinSaveInterval + 0.1);
+
+        Assert.Equal(money + 10, BinarySaver.ReadFromBinaryFile<CGSubData>(state).Money);
+        int writes = disk.Written.Count(p => p == state);
+        Assert.InRange(writes, 1, (int)Math.Ceiling(span / Shahrah.Game.State.GameSaves.CoinSaveInterval) + 1);
+        Assert.True(writes < 10, $"{writes} writes for 10 coins");
+    }
+
     private const float CoinLayoutRespawn = Shahrah.Game.Content.EconomyValues.CoinRespawnSeconds;
 
     [Fact]

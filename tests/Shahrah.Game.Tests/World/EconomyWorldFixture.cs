@@ -28,11 +28,14 @@ internal sealed class EconomyWorldFixture : IDisposable
     public FuelStation? Station;
 
     public EconomyWorldFixture(float fuel = 12f, IReadOnlyList<Vector3>? coins = null, Vector3? station = null,
-        Action<GameObject>? pausePanel = null)
+        Action<GameObject>? pausePanel = null, GameSaves.FileWriter? disk = null)
     {
         game = new GameFixture(new CGSubData { fuel = fuel });
+        // With a disk of its own the world saves as the game's does, through a save controller.
+        if (disk is not null) GameSaves.StartWith(Runner.Runtime, disk);
         Runner.LoadScene("Economy", _ =>
         {
+            if (disk is not null) new GameObject("Game State").AddComponent<SaveController>();
             var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);

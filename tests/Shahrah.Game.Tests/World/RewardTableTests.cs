@@ -28,11 +28,15 @@ public sealed class RewardTableTests : IDisposable
     private static RewardTable.Reward Prize(int score, string title, int coins = 0, bool car = false, int index = 0) =>
         new() { RequiredScore = score, RewardTitle = title, MoneyAmount = coins, CarReward = car, CarIndex = index };
 
+    /// <summary>Whether the rewards scene holds a save controller, as the game's scenes do.</summary>
+    private bool saving;
+
     private void Open(params RewardTable.Reward[] rewards)
     {
         GrabOnlineValues.ConstValues = new Values { RewardsTable = rewards };
         Runner.LoadScene("Rewards", _ =>
         {
+            if (saving) new GameObject("Game State").AddComponent<SaveController>();
             var canvas = Canvas.Create("Canvas");
             screen = RewardTableInterface.Build(canvas.Transform, CarCatalog.Current.Cars.Select(c => c.CarSO).ToArray());
             var root = new GameObject("Toasts", canvas.Transform);
@@ -221,5 +225,44 @@ public sealed class RewardTableTests : IDisposable
         Runner.Press(Key.Escape);
         Runner.Step();
         Assert.False(rewards.IsOpen);
+    }
+
+    public static TheoryData<string, bool> ClaimWriteFails => new()
+    {
+        // Nothing of the claim is on disk: after a crash the prize is still there to claim, the coins not paid.
+        { "journal", false },
+        // The journal holds the claim, so a crash after it keeps coins and mark together.
+        { "state", true },
+        { "preferences", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimWriteFails))]
+    public void A_claim_whose_one_write_fails_is_whole_after_a_crash(string failing, bool claimed)
+    {
+        game.Folder.WriteGame(new CGSubData { Money = 1000, Score = 900 });
+        var disk = new Shahrah.Game.Tests.State.FaultyDisk();
+        var journal = game.Folder.Inside(GameSaves.JournalName);
+        disk.Fails = path => failing == "journal" ? path == journal : failing == "state" && path == game.Folder.GameState;
+        // A folder where the preference file should be: the store's own write fails.
+        if (failing == "preferences") Directory.CreateDirectory(game.Folder.Preferences);
+        disk.Install(Runner);
+        saving = true;
+        Open(Prize(500, "Gold", coins: 750));
+        Press(Table.Items[0]);
+        Assert.Equal(1750, CGData.Data.Money);
+        Assert.True(RewardTable.IsClaimed(Prize(500, "Gold")));
+
+        // Killed here; the next start finishes what the journal holds.
+        CGData.Data = new CGSubData();
+        game.Restart();
+        Open(Prize(500, "Gold", coins: 750));
+        Assert.Equal(claimed ? 1750 : 1000, CGData.Data.Money);
+        Assert.Equal(claimed, RewardTable.IsClaimed(Prize(500, "Gold")));
+        Assert.Equal(claimed, Received(Table.Items[0]));
+        if (failing == "preferences") return; // the folder is still in the way: the journal stands in for the mark
+        Assert.Equal(claimed ? 1750 : 1000, game.Folder.ReadGame().Money);
+        Assert.Equal(claimed, Preferences.HasKey("GoldReward Save Key"));
+        Assert.False(File.Exists(journal));
     }
 }
