@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
+using Shahrah.Game.Content.Music;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
@@ -43,6 +44,8 @@ public sealed class SoakBenchmark : IBenchmark
         CGData.Data = new CGSubData();
         GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values();
 
+        // The host renders every song while the logos show; so does the soak, so that the start counts them.
+        GameSongs.PrepareInBackground().Wait();
         var soak = new Soak(runner, new Random(seed), scenes);
         soak.CountSceneChanges();
         runner.Runtime.Scenes.LoadNow(SceneCatalog.LaunchScene);
