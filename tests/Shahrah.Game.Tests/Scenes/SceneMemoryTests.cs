@@ -4,6 +4,7 @@ using Shahrah.Game.Cars;
 using Shahrah.Game.Content;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.Scenes.Garage;
+using Shahrah.Game.Scenes.Loading;
 using Shahrah.Game.Scenes.World;
 using Shahrah.Game.State;
 
@@ -11,7 +12,7 @@ namespace Shahrah.Game.Tests.Scenes;
 
 /// <summary>
 /// A world the player has left is gone from memory: nothing long-lived (a service, a kept object, a static, an
-/// event) holds on to its objects, components or meshes once the garage is back. Played as the player does it:
+/// event) holds on to its objects, components or meshes once the next scene is there. Played as the player does it:
 /// the garage's drive button, a drive with the engine running, the HUD's garage button; three times over, so
 /// a reference that only the next visit would replace is caught too.
 /// </summary>
@@ -25,15 +26,18 @@ public sealed class SceneMemoryTests : IDisposable
 
     private string Active => runner.Runtime.Scenes.ActiveScene.Name;
 
-    [Fact]
-    public void Every_object_component_and_mesh_of_a_left_world_is_collected_back_in_the_garage()
+    /// <summary>Checked where the player is once the world is left: the garage, or the loading scene on the way there.</summary>
+    [Theory]
+    [InlineData(GarageScene.SceneName)]
+    [InlineData(LoadingScene.SceneName)]
+    public void Every_object_component_and_mesh_of_a_left_world_is_collected(string checkedIn)
     {
         SceneCatalog.RegisterAll(runner.Runtime);
         runner.LoadScene(SceneCatalog.LaunchScene);
         runner.WaitFor(() => Active == GarageScene.SceneName, "the garage after the logos");
 
         var left = new List<(WeakReference Ref, string What)>();
-        for (int visit = 0; visit < Visits; visit++)
+        for (int visit = 1; visit <= Visits; visit++)
         {
             runner.Step(5);
             Click("Drive Button");
@@ -46,9 +50,11 @@ public sealed class SceneMemoryTests : IDisposable
             left.AddRange(TrackScene(runner.Runtime.Scenes.ActiveScene));
 
             Click("Garage Button");
-            runner.WaitFor(() => Active == GarageScene.SceneName, "the garage again");
-            runner.Step(5);
+            string until = visit == Visits ? checkedIn : GarageScene.SceneName;
+            runner.WaitFor(() => Active == until, until);
+            runner.Step(visit == Visits && checkedIn == LoadingScene.SceneName ? 1 : 5);
         }
+        Assert.Equal(checkedIn, Active);
 
         CollectEverything();
         var shared = MeshesInUse();
@@ -64,15 +70,16 @@ public sealed class SceneMemoryTests : IDisposable
     private static void Click(string button) => GameFixture.Widget<Button>(button).Click();
 
     /// <summary>
-    /// Meshes that may outlive a world: those the garage draws now and those of the car catalogue's templates,
-    /// which are made once per run and which the world's cars share.
+    /// Meshes that may outlive a world: those the scene now loaded draws and those of the car catalogue's templates
+    /// and parts, which are made once per run and which the world's cars share.
     /// </summary>
     private HashSet<Mesh> MeshesInUse()
     {
+        var templates = CarCatalog.Current.Cars.Append(OffroadCar.Current).Select(c => c.Template).ToList();
         var roots = runner.Runtime.Scenes.ActiveScene.RootObjects
             .Concat(runner.Runtime.Scenes.Persistent.RootObjects)
-            .Concat(CarCatalog.Current.Cars.Select(c => c.Template))
-            .Append(OffroadCar.Current.Template)
+            .Concat(templates)
+            .Concat(templates.Select(t => t.GetComponent<Spawner>()?.DeafaultWheel).OfType<GameObject>())
             .Concat(CarCatalog.Current.Resources.Spoilers)
             .Concat(CarCatalog.Current.Resources.Wheels);
         return roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
