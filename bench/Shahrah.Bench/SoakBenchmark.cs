@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shahrah.Desktop.Text;
 using Shahrah.Engine;
+using Shahrah.Game.Content.Music;
 using Shahrah.Game.Online;
 using Shahrah.Game.Scenes;
 using Shahrah.Game.State;
@@ -12,7 +13,9 @@ namespace Shahrah.Bench;
 /// Plays every scene of the catalogue headless with random input from a fixed seed (clicks on buttons, keys,
 /// drags, typing, the gamepad, window sizes, focus changes and scene changes) for a number of simulated minutes,
 /// and reports the exceptions thrown and how the heap grew after the first minute, measured each time in the
-/// same empty scene so only what outlives the scenes counts. Options: --minutes N (default 10), --seed N.
+/// same empty scene so only what outlives the scenes counts. The last line is the heap back in the garage, where
+/// the player returns from the world, against the garage at the start and after the first minute (when every
+/// scene's first-use caches are filled). Options: --minutes N (default 10), --seed N.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -41,8 +44,12 @@ public sealed class SoakBenchmark : IBenchmark
         CGData.Data = new CGSubData();
         GrabOnlineValues.ConstValues = new GrabOnlineValues.Constant_values();
 
+        // The host renders every song while the logos show; so does the soak, so that the start counts them.
+        GameSongs.PrepareInBackground().Wait();
         var soak = new Soak(runner, new Random(seed), scenes);
+        soak.CountSceneChanges();
         runner.Runtime.Scenes.LoadNow(SceneCatalog.LaunchScene);
+        double firstGarageHeap = soak.HeapIn(SceneCatalog.StartScene);
         int total = minutes * FramesPerMinute;
 
         // The first minute visits every scene in turn and leaves the game once in each (saves, reminders), so
@@ -55,13 +62,17 @@ public sealed class SoakBenchmark : IBenchmark
             soak.PlayFrame();
         }
         double startHeap = soak.HeapAtRest();
+        double startGarageHeap = soak.HeapIn(SceneCatalog.StartScene);
         for (int frame = FramesPerMinute; frame < total; frame++) soak.PlayFrame();
         double endHeap = soak.HeapAtRest();
+        double endGarageHeap = soak.HeapIn(SceneCatalog.StartScene);
 
         foreach (var line in soak.Report()) Console.WriteLine(line);
         double growth = (endHeap - startHeap) / startHeap * 100;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"soak: {soak.Frames} frames in {minutes} min simulated, {soak.ExceptionCount} exceptions, heap {MiB(startHeap)} -> {MiB(endHeap)} MiB ({growth:+0;-0}%)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {soak.Frames} frames in {minutes} min simulated, {soak.ExceptionCount} exceptions, heap {MiB(startHeap)} -> {MiB(endHeap)} MiB ({growth:+0;-0}%)"));
+        return $"soak: garage heap after full collection {MiB(endGarageHeap)} MiB (start {MiB(firstGarageHeap)} MiB, "
+            + $"{MiB(startGarageHeap)} MiB once every scene was visited) after {soak.SceneChanges} scene changes";
     }
 
     private static string MiB(double bytes) => (bytes / (1024 * 1024)).ToString("0.0", CultureInfo.InvariantCulture);
@@ -141,28 +152,35 @@ public sealed class SoakBenchmark : IBenchmark
             runner.Runtime.SetApplicationFocus(true);
         }
 
-        /// <summary>The managed heap after a full collection, in an empty scene; then play goes back where it was.</summary>
-        public double HeapAtRest()
+        public int SceneChanges { get; private set; }
+
+        public void CountSceneChanges() => runner.Runtime.Scenes.SceneLoaded += _ => SceneChanges++;
+
+        /// <summary>The managed heap after a full collection, in an empty scene.</summary>
+        public double HeapAtRest() => HeapIn(RestScene);
+
+        /// <summary>The managed heap after a full collection once the named scene has settled; then play goes back where it was.</summary>
+        public double HeapIn(string restScene)
         {
             var back = runner.Runtime.Scenes.ActiveScene.Name;
             ReleaseAll();
             // A scene change already on its way (the loading scene's wait) may still come: stay until it is quiet.
             for (int i = 0, quiet = 0; i < 2000 && quiet < RestFrames; i++)
             {
-                if (runner.Runtime.Scenes.ActiveScene.Name == RestScene) quiet++;
+                if (runner.Runtime.Scenes.ActiveScene.Name == restScene) quiet++;
                 else
                 {
-                    runner.Runtime.Scenes.LoadScene(RestScene);
+                    runner.Runtime.Scenes.LoadScene(restScene);
                     quiet = 0;
                 }
                 Step(counted: false);
             }
-            if (runner.Runtime.Scenes.ActiveScene.Name != RestScene) Console.WriteLine("soak: the game would not stay in the empty scene; the heap is measured where it is");
+            if (runner.Runtime.Scenes.ActiveScene.Name != restScene) Console.WriteLine($"soak: the game would not stay in {restScene}; the heap is measured where it is");
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             double heap = GC.GetTotalMemory(forceFullCollection: true);
-            if (back != RestScene) runner.Runtime.Scenes.LoadScene(back);
+            if (back != restScene) runner.Runtime.Scenes.LoadScene(back);
             return heap;
         }
 

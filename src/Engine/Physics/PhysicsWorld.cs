@@ -12,26 +12,26 @@ namespace Shahrah.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
 {
-    private readonly World world;
+    private readonly EngineRuntime runtime;
+    private World world;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<IPhysicsStepListener?> listeners = new();
-    private readonly TriggerLayer triggers;
-    private readonly RaycastQuery rays;
+    private TriggerLayer triggers;
+    private RaycastQuery rays;
     private int listenerHoles;
 
     private PhysicsWorld(EngineRuntime runtime)
     {
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = new JVector(0, -9.81f, 0),
-        };
+        this.runtime = runtime;
+        world = NewWorld(new JVector(0, -9.81f, 0));
         triggers = new TriggerLayer(runtime);
         rays = new RaycastQuery(world);
     }
+
+    private static World NewWorld(JVector gravity) => new() { SolveMode = SolveMode.Deterministic, Gravity = gravity };
 
     /// <summary>The current runtime's physics world, made on first use.</summary>
     public static PhysicsWorld Current => For(EngineRuntime.Current);
@@ -355,6 +355,23 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
             t.Position = position;
         }
         rb.syncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Starts afresh once a scene change has left nothing in the world. The solver's tree, islands and pools, and
+    /// the trigger grid's cells, keep the size of the largest scene they ever held (over 5 MiB, part of it outside
+    /// the managed heap, after the driving world) and would keep it for the rest of the run.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        if (bodies.Count > 0 || staticColliders.Count > 0 || pendingColliders.Count > 0 || triggers.VolumeCount > 0) return;
+        var gravity = world.Gravity;
+        world.Dispose();
+        world = NewWorld(gravity);
+        rays = new RaycastQuery(world);
+        triggers = new TriggerLayer(runtime);
+        dirtyBodies.Clear();
+        CompactListeners();
     }
 
     private void CompactListeners()

@@ -19,4 +19,11 @@ public sealed class Light : Component
 
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float SpotAngle = 30f;
+
+    // The render settings outlive the scenes: a sun left named there would keep its destroyed scene's objects.
+    protected override void OnDestroy()
+    {
+        var settings = RenderSettings.Current;
+        if (ReferenceEquals(settings.Sun, this)) settings.Sun = null;
+    }
 }

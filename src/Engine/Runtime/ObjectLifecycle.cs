@@ -15,6 +15,7 @@ public sealed class ObjectLifecycle
     // Roots of the hierarchies being destroyed: whatever their OnDisable or OnDestroy wakes below them stays asleep.
     private readonly List<GameObject> tearingDown = new();
     private int deferralDepth;
+    private const int KeptDeferralRoom = 1024;
 
     internal ObjectLifecycle(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -28,6 +29,8 @@ public sealed class ObjectLifecycle
         // Refreshing may defer nothing further, but callbacks can add objects: walk by index.
         for (int i = 0; i < deferred.Count; i++) Refresh(deferred[i]);
         deferred.Clear();
+        // Building the driving world files some 30,000 objects here; the list gives that room back.
+        if (deferred.Capacity > KeptDeferralRoom) deferred.Capacity = KeptDeferralRoom;
     }
 
     internal void OnComponentAdded(Component c)

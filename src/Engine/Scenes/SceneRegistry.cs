@@ -60,6 +60,7 @@ public sealed class SceneRegistry
         foreach (var root in old.roots.ToArray()) runtime.Objects.DestroyImmediate(root);
         old.IsLoaded = false;
         runtime.Coroutines.StopOrphans();
+        (runtime.Physics as PhysicsWorld)?.RenewIfEmpty();
 
         var scene = new Scene(name);
         ActiveScene = scene;

@@ -4,7 +4,8 @@ namespace Shahrah.Vehicles;
 
 /// <summary>
 /// Where the player hears from, for culling engine sounds out of earshot: the scene's audio listener,
-/// else the main camera. Looked up once and again only when it goes away, at most every half second.
+/// else the main camera. Looked up once and again only when it goes away, at most every half second, and
+/// forgotten when a scene loads: this lives as long as the runtime and would keep the left scene alive.
 /// </summary>
 internal sealed class ListenerLocator
 {
@@ -12,7 +13,13 @@ internal sealed class ListenerLocator
     private Component? found;
     private int nextSearch;
 
-    public static ListenerLocator Current => EngineRuntime.Current.GetService(static () => new ListenerLocator());
+    private ListenerLocator(EngineRuntime runtime) => runtime.Scenes.SceneLoaded += _ =>
+    {
+        found = null;
+        nextSearch = 0;
+    };
+
+    public static ListenerLocator Current => EngineRuntime.Current.GetService(static r => new ListenerLocator(r));
 
     public Transform? Find()
     {

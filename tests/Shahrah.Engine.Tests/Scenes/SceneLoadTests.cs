@@ -48,4 +48,24 @@ public sealed class SceneLoadTests : IDisposable
         Assert.NotNull(GameObject.Find("stays"));
         Assert.Contains(runner.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("Nowhere"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_render_settings_forget_a_sun_that_goes_with_its_scene_and_keep_a_kept_one(bool keepTheSun)
+    {
+        runner.LoadScene("Lit", _ =>
+        {
+            var sun = new GameObject("sun").AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            RenderSettings.Current.Sun = sun;
+            if (keepTheSun) EngineObject.DontDestroyOnLoad(sun.GameObject);
+        });
+        var named = RenderSettings.Current.Sun;
+        Assert.NotNull(named);
+
+        runner.LoadScene("Dark", _ => new GameObject("nothing"));
+
+        Assert.Equal(keepTheSun ? named : null, RenderSettings.Current.Sun);
+    }
 }

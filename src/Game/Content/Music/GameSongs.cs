@@ -6,7 +6,8 @@ namespace Shahrah.Game.Content.Music;
 /// <summary>
 /// The game's own songs, made by code and registered under "Songs/". Each is rendered once, when first asked
 /// for; the game's start renders them on a worker thread while the logos play, so the music player does not
-/// wait. The samples do not depend on which thread renders them.
+/// wait. The samples do not depend on which thread renders them. Rendered songs stay loaded for the whole run
+/// (they are the biggest thing the game keeps: about 37 MiB of samples for these four), so the list is the bound.
 /// </summary>
 public static class GameSongs
 {
