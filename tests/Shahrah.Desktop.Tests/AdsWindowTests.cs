@@ -60,7 +60,7 @@ public sealed class AdsWindowTests : IDisposable
         Assert.True(Colourful(back, banner) > 0.8, "the banner went with the video");
 
         Assert.True(Colourful(run.Screenshot("ads-05-native-closed"), nativePicture) < 0.2, "the native panel did not close");
-        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var state = run.Saves.ReadGame();
         Assert.Equal(8000 + 300, state.Money);
         Assert.True(server.AdRequests >= 3, $"only {server.AdRequests} ad requests reached the server");
     }
@@ -69,8 +69,7 @@ public sealed class AdsWindowTests : IDisposable
     public void The_refuel_video_fills_the_tank_and_the_return_to_the_garage_after_a_race_shows_one_interstitial()
     {
         Directory.CreateDirectory(run.Data);
-        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
-            new Shahrah.Game.State.CGSubData { fuel = 3f }, false);
+        run.Saves.WriteGame(new Shahrah.Game.State.CGSubData { fuel = 3f });
         Play("ads-refuel-race.txt", "Logo");
 
         // The refuel card grows upward for the video button; the video covers the screen while it plays.
@@ -92,7 +91,7 @@ public sealed class AdsWindowTests : IDisposable
         var garage = run.Screenshot("adsworld-05-garage");
         Assert.True(Colourful(garage, middle) < 0.3, "the interstitial stayed after it was closed");
 
-        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var state = run.Saves.ReadGame();
         run.Log.WriteLine($"saved: fuel {state.fuel}, {state.Money} coins, score {state.Score}");
         Assert.True(state.fuel > 10f, $"the tank was not filled (fuel {state.fuel})");
         Assert.True(state.Score > 0, "the race was not finished");

@@ -21,10 +21,10 @@ public sealed class DryTankWindowTests : IDisposable
     [WindowFact]
     public void A_dry_tank_with_too_few_coins_closes_and_drives_on_its_emergency_fuel()
     {
-        Directory.CreateDirectory(Path.Combine(run.Data, "files"));
-        BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"), new CGSubData { fuel = 0f, Money = FewCoins }, false);
+        Directory.CreateDirectory(run.Saves.DataDirectory);
+        run.Saves.WriteGame(new CGSubData { fuel = 0f, Money = FewCoins });
         // The help was read on an earlier drive.
-        File.WriteAllText(Path.Combine(run.Data, "files", "preferences.json"), new JsonObject { ["Help"] = new JsonObject { ["int"] = 0 } }.ToJsonString());
+        File.WriteAllText(run.Saves.Preferences, new JsonObject { ["Help"] = new JsonObject { ["int"] = 0 } }.ToJsonString());
         var result = run.PlayToTheEnd(ScriptedRun.Script("dry-tank.txt"), "Logo", environment: new Dictionary<string, string?>
         {
             ["SHAHRAH_AD_SERVER"] = null,
@@ -44,7 +44,7 @@ public sealed class DryTankWindowTests : IDisposable
         Assert.True(Pixels.Count(run.Screenshot("drytank-03-driving"), (650, 430, 850, 505), Confirm) < 500, "the refuel card came back while driving");
 
         // Free fuel, a little of it burnt, and no refill paid (a coin or two on the way may have been taken).
-        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var saved = run.Saves.ReadGame();
         Assert.InRange(saved.Money, FewCoins, FewCoins + 30);
         Assert.InRange(saved.fuel, 1.5f, 3f);
     }

@@ -22,7 +22,7 @@ public sealed class EconomyWindowTests : IDisposable
     {
         // The game keeps its folder inside the data directory and the saved game beside that folder.
         Directory.CreateDirectory(run.Data);
-        BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"), new CGSubData { Score = StartScore }, false);
+        run.Saves.WriteGame(new CGSubData { Score = StartScore });
         var result = run.PlayToTheEnd(ScriptedRun.Script("economy.txt"), "Logo");
         Assert.Contains("script finished", result.Output);
 
@@ -43,12 +43,12 @@ public sealed class EconomyWindowTests : IDisposable
         Assert.True(Pixels.Count(garageRewards, (320, 220, 960, 320), Received) > 2500, "the garage does not show the prize received");
 
         // What the player ends with: one refill paid, the first prize and the coins of the lane earned.
-        var saved = BinarySaver.ReadFromBinaryFile<CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var saved = run.Saves.ReadGame();
         int coins = saved.Money - (8000 - 120 + 1500);
         Assert.InRange(coins, 1, 20);
         Assert.Equal(StartScore, saved.Score);
         Assert.InRange(saved.fuel, 14f, 15f); // filled up, then a few seconds of driving
-        using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.Data, "files", "preferences.json")));
+        using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(run.Saves.Preferences));
         Assert.Contains(preferences.RootElement.EnumerateObject(), p => p.Name == " جایزه‌ی تازه‌کارReward Save Key");
     }
 

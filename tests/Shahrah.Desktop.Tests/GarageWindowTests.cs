@@ -64,7 +64,7 @@ public sealed class GarageWindowTests : IDisposable
         // Back on the first car (white), which the game state names as chosen when the player quits.
         var last = run.Screenshot("garage-05-orbit");
         Assert.True(Pixels.Where(last, White).count > 20_000, "the white first car is not drawn");
-        Assert.True(File.Exists(Path.Combine(run.Data, "filesGlobalData")), "the game state was not saved at quit");
+        Assert.True(File.Exists(run.Saves.GameState), "the game state was not saved at quit");
 
         // The spoiler page looks at the car from behind, with the offer's price in the dialog.
         var offer = run.Screenshot("garage-06-spoiler-offer");
@@ -77,10 +77,10 @@ public sealed class GarageWindowTests : IDisposable
         var fitted = run.Screenshot("garage-07-spoiler-fitted");
         Assert.True(Pixels.Where(fitted, Region.Sized(832, 470, 424, 90), Accent).count < 50, "the dialog still offers the spoiler for sale");
         Assert.False(Pixels.Same(offer, fitted, CoinsArea), "the coin balance did not change after the purchase");
-        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(run.Data, "filesNasim"));
+        var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(run.Saves.CarRecord("Nasim"));
         Assert.Equal((1, false), (nasim.SpoilerIndex, nasim.DefaultSpoiler));
         Assert.True(nasim.BoughtSpoilers![1]);
-        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var state = run.Saves.ReadGame();
         Assert.Equal(8000 - 1700, state.Money);
         Assert.False(File.Exists(Path.Combine(run.Data, "filesSepehr"))
             && Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(run.Data, "filesSepehr")).CarBought);
@@ -92,7 +92,7 @@ public sealed class GarageWindowTests : IDisposable
         var script = ScriptedRun.Script("garage-upgrades.txt");
         var data = run.Data;
         Directory.CreateDirectory(data);
-        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(data, "filesGlobalData"), new Shahrah.Game.State.CGSubData { Money = 20_000 }, false);
+        run.Saves.WriteGame(new Shahrah.Game.State.CGSubData { Money = 20_000 });
         run.PlayToTheEnd(script, "Garage");
 
         // The first step's indicators of the engine and the gear box (the rightmost slots), and the nitrous row.
@@ -119,7 +119,7 @@ public sealed class GarageWindowTests : IDisposable
         Assert.Equal(0f, nasim.FrontWheelCamber, 3);
         Assert.InRange(nasim.RearWheelCamber, -6f, -2f);
         Assert.True(nasim.Pentiumatic);
-        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(data, "filesGlobalData"));
+        var state = run.Saves.ReadGame();
         Assert.Equal(20_000 - 1500 - 1200 - 4000 - 800 - 2500, state.Money);
 
         // In the world the pneumatic panel stands at the left, its sliders at the car's travel, then moved.
@@ -173,7 +173,7 @@ public sealed class GarageWindowTests : IDisposable
         // The design bought (900 coins) and fitted in the dialog.
         var nasim = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CarData>(Path.Combine(data, "filesNasim"));
         Assert.Equal((1, true), (nasim.Cartextureindex, nasim.BoughtTexture![1]));
-        var state = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(data, "filesGlobalData"));
+        var state = run.Saves.ReadGame();
         Assert.Equal(8000 - 900, state.Money);
     }
 }

@@ -35,12 +35,11 @@ public sealed class GhostWindowTests : IDisposable
     {
         // The time race opens once the player has some score from circuit races.
         Directory.CreateDirectory(run.Data);
-        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
-            new Shahrah.Game.State.CGSubData { Score = 30 }, false);
+        run.Saves.WriteGame(new Shahrah.Game.State.CGSubData { Score = 30 });
         var result = run.PlayToTheEnd(ScriptedRun.Script("ghost-time.txt"));
         Assert.Contains("script finished", result.Output);
-        Assert.True(File.Exists(Path.Combine(run.Data, "files", "races", "time-1.json")), "the first run's best time was not kept");
-        Assert.True(File.Exists(Path.Combine(run.Data, "files", "races", "time-1.ghost")), "the first run's ghost was not kept");
+        Assert.True(File.Exists(Path.Combine(run.Saves.Races, "time-1.json")), "the first run's best time was not kept");
+        Assert.True(File.Exists(Path.Combine(run.Saves.Races, "time-1.ghost")), "the first run's ghost was not kept");
 
         var first = run.Screenshot("ghost-01-first-countdown");
         var second = run.Screenshot("ghost-03-second-countdown");

@@ -18,7 +18,7 @@ public sealed class LiveWindowTests : IDisposable
     public void Dispose() => run.Dispose();
 
     private string Data => run.Data;
-    private string LogText => File.Exists(Path.Combine(Data, "files", "log.txt")) ? ReadShared(Path.Combine(Data, "files", "log.txt")) : "";
+    private string LogText => File.Exists(run.Saves.Inside("log.txt")) ? ReadShared(run.Saves.Inside("log.txt")) : "";
 
     private static string ReadShared(string path)
     {
@@ -28,7 +28,7 @@ public sealed class LiveWindowTests : IDisposable
 
     private int? ShownCarIndex()
     {
-        var path = Path.Combine(Data, "files", "preferences.json");
+        var path = run.Saves.Preferences;
         if (!File.Exists(path)) return null;
         try
         {
@@ -66,8 +66,8 @@ public sealed class LiveWindowTests : IDisposable
     public void The_game_ended_with_SIGTERM_after_a_purchase_saves_and_starts_again_with_the_purchase_kept()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "purchase-then-wait.txt");
-        var statePath = Path.Combine(Data, "filesGlobalData");
-        var carPath = Path.Combine(Data, "filesNasim");
+        var statePath = run.Saves.GameState;
+        var carPath = run.Saves.CarRecord("Nasim");
         using (var screen = LiveScreen.Start(1280, 720))
         {
             screen.StartGame(run.Folder, ["--scene", "Garage", "--script", script, "--data-dir", Data]);

@@ -89,7 +89,7 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(Count(driveOn, RaceButtons, ButtonBlue) > 12000, "the race buttons did not come back");
 
         // The race paid: the save holds more coins and some score.
-        var saved = Shahrah.Game.State.BinarySaver.ReadFromBinaryFile<Shahrah.Game.State.CGSubData>(Path.Combine(run.Data, "filesGlobalData"));
+        var saved = run.Saves.ReadGame();
         run.Log.WriteLine($"saved: {saved?.Money} coins, {saved?.Score} score");
         Assert.True(saved is { Score: > 0 } && saved.Money > 8000, "the finish paid no coins or score");
     }
@@ -99,8 +99,7 @@ public sealed class RaceWindowTests : IDisposable
     {
         // The time race opens once the player has some score from circuit races.
         Directory.CreateDirectory(run.Data);
-        Shahrah.Game.State.BinarySaver.WriteToBinaryFile(Path.Combine(run.Data, "filesGlobalData"),
-            new Shahrah.Game.State.CGSubData { Score = 30 }, false);
+        run.Saves.WriteGame(new Shahrah.Game.State.CGSubData { Score = 30 });
         Play("race-time.txt");
 
         var countdown = run.Screenshot("time-01-countdown");

@@ -27,6 +27,9 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>The game's data folder, passed as --data-dir.</summary>
     public string Data => Path.Combine(Folder, "data");
 
+    /// <summary>The game's files in the data folder's layout: the saved game, car records, preferences, races/.</summary>
+    public SaveFolder Saves => SaveFolder.Over(Data);
+
     /// <summary>A script shipped beside the tests under Scripts/.</summary>
     public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 

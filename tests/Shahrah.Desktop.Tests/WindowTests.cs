@@ -20,7 +20,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
         Assert.Contains("script finished", result.Output);
         // Quitting first tells the game it lost focus, which is when it saves.
-        var log = File.ReadAllText(Path.Combine(run.Data, "files", "log.txt"));
+        var log = File.ReadAllText(run.Saves.Inside("log.txt"));
         Assert.Contains("Showcase: application focus lost", log);
 
         var expected = File.ReadLines(script)

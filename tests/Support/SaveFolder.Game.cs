@@ -14,7 +14,11 @@ public sealed partial class SaveFolder
     public string Races => Inside("races");
 
     /// <summary>Writes a saved game, as a player's earlier run left it.</summary>
-    public void WriteGame(CGSubData state) => BinarySaver.WriteToBinaryFile(GameState, state, false);
+    public void WriteGame(CGSubData state)
+    {
+        Directory.CreateDirectory(Parent);
+        BinarySaver.WriteToBinaryFile(GameState, state, false);
+    }
 
     public CGSubData ReadGame() => BinarySaver.ReadFromBinaryFile<CGSubData>(GameState);
 

@@ -15,6 +15,13 @@ public sealed partial class SaveFolder : IDisposable
         Directory.CreateDirectory(DataDirectory);
     }
 
+    private SaveFolder(string parent) => Parent = parent;
+
+    /// <summary>The layout over a folder the test owns already (a window run's --data-dir); nothing is made or removed.</summary>
+    public static SaveFolder Over(string parent) => new(parent) { owned = false };
+
+    private bool owned = true;
+
     /// <summary>The temporary folder that holds the data folder and the files beside it.</summary>
     public string Parent { get; }
 
@@ -30,6 +37,6 @@ public sealed partial class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Parent)) Directory.Delete(Parent, recursive: true);
+        if (owned && Directory.Exists(Parent)) Directory.Delete(Parent, recursive: true);
     }
 }
