@@ -120,6 +120,7 @@ public sealed class GameProcess : IDisposable
 
     public static GameProcess Start(ProcessStartInfo start)
     {
+        InterruptDefault.Ensure();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -171,4 +172,41 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException) { }
         process.Dispose();
     }
+}
+
+/// <summary>
+/// A test run started in the background of a shell (or under nohup) ignores SIGINT, children inherit that, and the
+/// runtime then keeps ignoring it: the game's Ctrl+C handling could never be seen. The games start with SIGINT at its
+/// default instead; a SIGINT that the test host itself handles is left alone.
+/// </summary>
+internal static partial class InterruptDefault
+{
+    private const int SigInt = 2;
+    private static readonly IntPtr Ignore = 1;
+    private static int done;
+
+    public static void Ensure()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref done, 1) == 1) return;
+        var old = new SigAction();
+        if (sigaction(SigInt, IntPtr.Zero, ref old) != 0 || old.Handler != Ignore) return;
+        var reset = new SigAction();
+        sigaction(SigInt, ref reset, IntPtr.Zero);
+    }
+
+    // glibc's struct sigaction on 64-bit Linux: the handler, a 128-byte mask, the flags and the restorer.
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private unsafe struct SigAction
+    {
+        public IntPtr Handler;
+        public fixed byte Mask[128];
+        public int Flags;
+        public IntPtr Restorer;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int sigaction(int signal, IntPtr action, ref SigAction old);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int sigaction(int signal, ref SigAction action, IntPtr old);
 }
