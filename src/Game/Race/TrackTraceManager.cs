@@ -23,6 +23,9 @@ public sealed class TrackTraceManager : Behaviour
     // Put back on the track a little above the road, so that the new car settles onto it.
     public const float RespawnLift = 0.5f;
 
+    // Higher than a ramp on the road, lower than a bridge over it.
+    private const float SurfaceSearch = 2.5f;
+
     public TrackTraceTrigger[] triggers = [];
     public int trackId;
     public GameEvent FinishAction = new();
@@ -141,7 +144,11 @@ public sealed class TrackTraceManager : Behaviour
     /// <summary>Where a car is put back after a gate: on the racing line by it, facing the route.</summary>
     public static void RespawnPose(TrackTraceTrigger gate, out Vector3 position, out Quaternion rotation)
     {
-        position = gate.Transform.TransformPoint(gate.RespawnPoint) + Vector3.UnitY * RespawnLift;
+        var road = gate.Transform.TransformPoint(gate.RespawnPoint);
+        // On whatever stands on the road there (a jump ramp across it), not inside it; cars are not ground.
+        if (Physics.Raycast(road + Vector3.UnitY * SurfaceSearch, -Vector3.UnitY, out var hit, 2 * SurfaceSearch, target: RaycastTarget.StaticOnly))
+            road.Y = hit.Point.Y;
+        position = road + Vector3.UnitY * RespawnLift;
         rotation = gate.Transform.Rotation;
     }
 
