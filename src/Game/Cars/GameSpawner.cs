@@ -61,7 +61,12 @@ public sealed class GameSpawner : Behaviour
 
     public GameObject SpawCar(bool offroad, Transform t) => CurrentCar = Create(offroad ? OffroadCar! : GetCurrentCar(), t);
 
-    public void Respawn() => CurrentCar = Create(OffroadMode ? OffroadCar! : GetCurrentCar(), CurrentPlace!);
+    /// <summary>Where a respawn puts the car while a race holds one (its last gate passed), instead of the last place.</summary>
+    public Transform? RacePlace;
+
+    public void Respawn() => CurrentCar = Create(OffroadMode ? OffroadCar! : GetCurrentCar(), RespawnPlace);
+
+    private Transform RespawnPlace => RacePlace is not null && EngineObject.Exists(RacePlace.GameObject) ? RacePlace : CurrentPlace!;
 
     public void SetLasLocation(Transform t)
     {

@@ -1,13 +1,12 @@
 using Shahrah.Engine;
-using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Race;
 
 /// <summary>
 /// The race's own read-out: the player's place among the racers ("۲/۶") during circuit races and the checkpoints
-/// passed ("۳/۸") in every race. Places are ranked by the distance each car has come round the racing line. In
-/// timed races with a best run it also shows, for a few seconds after each checkpoint, how far ahead (green) or
-/// behind (red) of that run the player is.
+/// passed ("۳/۸") in every race. Places come from the checkpoint chain: gates passed, then the distance left to
+/// the next. In timed races with a best run it also shows, for a few seconds after each checkpoint, how far ahead
+/// (green) or behind (red) of that run the player is.
 /// </summary>
 public sealed class RaceHud : Behaviour
 {
@@ -23,9 +22,7 @@ public sealed class RaceHud : Behaviour
     public static readonly Color BehindColor = new(1f, 0.36f, 0.3f);
 
     private GameObject? trackSeen;
-    private WaypointPath? line;
-    private PathProgress? player;
-    private PathProgress[] racers = [];
+    private bool circuit;
     private int shownPosition = -1, shownCount = -1, shownPassed = -1, shownTotal = -1;
     private float gapLeft;
 
@@ -68,11 +65,7 @@ public sealed class RaceHud : Behaviour
     private void Begin(GameObject? track)
     {
         trackSeen = track;
-        bool circuit = Director!.globalstate == RaceStarter.GlobalState.Racing;
-        line = circuit ? Director.CurrentRaceTrack?.WayPoint : null;
-        var cars = Director.RaceData.Cars ?? [];
-        racers = line is null ? [] : cars.Select(_ => new PathProgress(line)).ToArray();
-        player = line is null ? null : new PathProgress(line);
+        circuit = Director!.globalstate == RaceStarter.GlobalState.Racing;
         PositionRow?.SetActive(circuit);
         HideGap();
         shownPosition = shownCount = shownPassed = shownTotal = -1;
@@ -92,18 +85,8 @@ public sealed class RaceHud : Behaviour
     private void ShowPosition()
     {
         var cars = Director!.RaceData.Cars;
-        var car = Director.Player;
-        if (player is null || cars is null || car is null || !Exists(car)) return;
-        // A replaced car (a respawn) carries on from where the old one was counted.
-        player.Update(car.Transform.Position);
-        int ahead = 0;
-        for (int i = 0; i < racers.Length && i < cars.Length; i++)
-        {
-            if (!Exists(cars[i])) continue;
-            racers[i].Update(cars[i].Transform.Position);
-            if (racers[i].Distance > player.Distance) ahead++;
-        }
-        Position = ahead + 1;
+        if (!circuit || cars is null || Director.CurrentTrack is not { } chain) return;
+        Position = chain.PlayerPlace;
         int count = cars.Length + 1;
         if (Position == shownPosition && count == shownCount) return;
         shownPosition = Position;

@@ -40,6 +40,7 @@ public sealed partial class RaceStarter
         CurrentRaceTrack = track;
         globalstate = kind.State;
         RaceData.CurrentTrackobj = CreateTrack(track);
+        HoldRespawnPlace(track.PlayerPos!);
         Spawner!.SwitchOffroadMode(kind.Offroad);
         SetTraffic(0);
         if (keepCar)

@@ -101,6 +101,7 @@ public sealed partial class RaceStarter : Behaviour
         FollowSpawnedCar();
         SetControl(Player, true);
         SetTraffic(TrafficOutsideRaces);
+        if (Spawner is { } owner) owner.RacePlace = null;
         Destroy(RaceData.CurrentTrackobj);
         if (RaceData.timerobj is not null) Destroy(RaceData.timerobj);
         if (RaceData.StartTimerObj is not null) Destroy(RaceData.StartTimerObj);
@@ -219,6 +220,19 @@ public sealed partial class RaceStarter : Behaviour
         }
         Player.Transform.Position = mark.Position;
         Player.Transform.Rotation = mark.Rotation;
+    }
+
+    /// <summary>
+    /// A respawn during the race puts the car on the start mark, then at the last gate passed, facing the route;
+    /// the place goes with the track.
+    /// </summary>
+    private void HoldRespawnPlace(Transform start)
+    {
+        var place = new GameObject("Respawn place", RaceData.CurrentTrackobj!.Transform).Transform;
+        place.Position = start.Position;
+        place.Rotation = start.Rotation;
+        if (CurrentTrack is { } chain) chain.RespawnPlace = place;
+        if (Spawner is { } owner) owner.RacePlace = place;
     }
 
     /// <summary>

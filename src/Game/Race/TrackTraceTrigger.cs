@@ -1,17 +1,18 @@
+using System.Numerics;
 using Shahrah.Engine;
 
 namespace Shahrah.Game.Race;
 
-/// <summary>A checkpoint: the player's car body passing through it tells the track's checkpoint chain.</summary>
+/// <summary>
+/// A checkpoint gate: its trigger volume is the opening a car must drive through, forwards, along the gate's own
+/// forward; the track's checkpoint chain watches the cars through it.
+/// </summary>
 public class TrackTraceTrigger : Behaviour
 {
-    /// <summary>The tag of the player car's body collider, which checkpoints look for.</summary>
+    /// <summary>The tag of the player car's body collider.</summary>
     public const string PlayerBodyTag = "PlayerBody";
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        // The finish-line copy loses this component when it is made; until the end of that frame it stays quiet.
-        if (IsDestroyPending || other.GameObject.Tag != PlayerBodyTag) return;
-        GetComponentInParent<TrackTraceManager>()?.Set();
-    }
+    /// <summary>Where a car put back on the track after this gate stands, in the gate's own axes: on the racing
+    /// line at the road's surface. The gate itself when not set.</summary>
+    public Vector3 RespawnPoint;
 }

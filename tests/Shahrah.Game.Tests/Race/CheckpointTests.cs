@@ -3,17 +3,20 @@ using Shahrah.Engine;
 using Shahrah.Game.Online;
 using Shahrah.Game.Race;
 using Shahrah.Game.State;
+using Shahrah.Vehicles;
 
 namespace Shahrah.Game.Tests.Race;
 
 /// <summary>
 /// The checkpoint chain and the finish line on a straight of gates 20 m apart along +Z (the last is the finish),
-/// with bodies moved through them: the player's car has a "PlayerBody" body and a "Player" cabin, a racer one
-/// "RacerCarBody" collider. A bare director in a circuit race receives the finish and pays from the tables.
+/// with bodies moved through them forwards: the player's car is the director's, a racer a bare body with a car
+/// controller in the director's field. A bare director in a circuit race receives the finish and pays from the
+/// tables.
 /// </summary>
 public sealed class CheckpointTests : IDisposable
 {
     private readonly GameFixture game = new();
+    private readonly List<CarController> racers = new();
     private TrackTraceManager manager = null!;
     private RaceStarter director = null!;
     private Label rate = null!;
@@ -66,18 +69,36 @@ public sealed class CheckpointTests : IDisposable
         return body;
     }
 
-    private Rigidbody Player() => Car("Player car", "PlayerBody", CGData.Data.PlayerCarTag);
-
-    private Rigidbody Racer(string name) => Car(name, CGData.Data.RacerCarTag);
-
-    /// <summary>Puts a car at gate k (1-based; 0 is before the first) and lets physics see it there, then away.</summary>
-    private void Through(Rigidbody car, int gate)
+    private Rigidbody Player()
     {
-        car.Teleport(new Vector3(0, 2, gate * 20f), Quaternion.Identity);
-        game.Runner.Step(2);
-        car.Teleport(new Vector3(30, 2, gate * 20f), Quaternion.Identity);
-        game.Runner.Step(2);
+        var body = Car("Player car", "PlayerBody", CGData.Data.PlayerCarTag);
+        director.Player = body.GameObject;
+        return body;
     }
+
+    private Rigidbody Racer(string name)
+    {
+        var body = Car(name, CGData.Data.RacerCarTag);
+        racers.Add(body.GameObject.AddComponent<CarController>());
+        director.RaceData.Cars = racers.ToArray();
+        return body;
+    }
+
+    /// <summary>Drives a car through gate k (1-based) forwards, coming from beside the road and going back there.</summary>
+    private void Through(Rigidbody car, int gate) => Pass(car, gate, 4f);
+
+    private void Pass(Rigidbody car, int gate, float towards)
+    {
+        float z = gate * 20f;
+        foreach (var p in new[] { new Vector3(30, 2, z - towards), new Vector3(0, 2, z - towards), new Vector3(0, 2, z + towards), new Vector3(30, 2, z + towards) })
+        {
+            car.Teleport(p, Quaternion.Identity);
+            game.Runner.Step(2);
+        }
+    }
+
+    /// <summary>Drives a car back through gate k, from its front to its back.</summary>
+    private void Backwards(Rigidbody car, int gate) => Pass(car, gate, -4f);
 
     [Fact]
     public void Only_the_next_checkpoint_counts_so_they_are_passed_in_order_and_each_once()
@@ -123,36 +144,50 @@ public sealed class CheckpointTests : IDisposable
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 4)]
-    public void Racers_crossing_the_line_before_the_player_each_push_the_player_one_place_back(int ahead, int position)
+    public void Racers_finishing_before_the_player_each_push_the_player_one_place_back(int ahead, int position)
     {
         Open(2);
         int money = CGData.Data.Money;
         var player = Player();
         Through(player, 1);
-        for (int i = 0; i < ahead; i++) Through(Racer("Racer " + i), 2);
+        for (int i = 0; i < ahead; i++)
+        {
+            var racer = Racer("Racer " + i);
+            Through(racer, 1);
+            Through(racer, 2);
+        }
         Through(player, 2);
         Assert.Equal(position.ToString(), rate.Text);
         Assert.Equal(new[] { 600, 500, 400, 300 }[position - 1], CGData.Data.Money - money);
     }
 
     [Fact]
-    public void A_racer_is_counted_once_however_often_it_comes_back_through_the_line_and_not_at_all_after_the_player()
+    public void A_racer_is_counted_once_however_often_it_comes_back_through_the_line_and_only_after_every_gate()
     {
         Open(2);
         var player = Player();
         var racer = Racer("Racer");
+        var cutter = Racer("Cutter");
         Through(player, 1);
+        Through(racer, 1);
         Through(racer, 2);
         Through(racer, 2);
+        Backwards(racer, 2);
         Through(racer, 2);
+        // One that skipped the first gate, or that reverses over the line, has finished ahead of nobody.
+        Through(cutter, 2);
+        Backwards(cutter, 2);
         var finisher = manager.FinishLine!;
         Assert.Equal(2, finisher.rate);
+        Assert.Equal(2, manager.PlayerPlace);
 
-        // The player's cabin reaches the line; a racer behind no longer counts.
-        var cabin = Car("Cabin only", CGData.Data.PlayerCarTag);
-        Through(cabin, 2);
-        Through(Racer("Late racer"), 2);
-        Assert.True(finisher.finished);
-        Assert.Equal(2, finisher.rate);
+        // The player's car reversing over the line is no finish: the count goes on.
+        Backwards(player, 2);
+        Assert.False(finisher.finished);
+        Through(cutter, 1);
+        Through(cutter, 2);
+        Assert.Equal(3, finisher.rate);
+        Through(player, 2);
+        Assert.Equal("3", rate.Text);
     }
 }

@@ -101,7 +101,10 @@ public static class RaceTrackBuilder
         volume.Size = new Vector3(width + 6f, 9f, 3f);
         volume.Center = new Vector3(0, 2f, 0);
         looks.DressGate(gate.Transform, width, finish);
-        return gate.AddComponent<TrackTraceTrigger>();
+        var trigger = gate.AddComponent<TrackTraceTrigger>();
+        // A car put back after this gate stands on the racing line, on the road, not on the kerb between lanes.
+        trigger.RespawnPoint = gate.Transform.InverseTransformPoint(line.PointAt(at));
+        return trigger;
     }
 
     /// <summary>A plank ramp across the line, tilted 10° up from the ground's own slope, its foot sunk into the ground.</summary>

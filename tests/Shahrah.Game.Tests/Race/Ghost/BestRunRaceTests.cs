@@ -139,7 +139,9 @@ public sealed class BestRunRaceTests : IDisposable
                 Assert.All(parts, p => Assert.True(p.Material is { Transparent: true, Color.A: < 0.6f }, p.Name + " is not see-through"));
             }
             long frame = (long)Math.Round(t * 60);
-            if (!driven.TryGetValue(frame, out var then) || t > best.Time) return;
+            // Past its last sample the ghost holds still (its recording's rule); the run may go on for part of a
+            // sample's interval before it reaches the line.
+            if (!driven.TryGetValue(frame, out var then) || t > ghost.Recording!.LastSampleTime) return;
             float off = Vector3.Distance(then.position, ghost.Transform.Position);
             if (frame % 6 == 0) worstAtSamples = MathF.Max(worstAtSamples, off);
             else worstBetween = MathF.Max(worstBetween, off);
