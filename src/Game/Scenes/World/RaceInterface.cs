@@ -167,14 +167,15 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
-        // Five rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
-        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -76, 440, 466));
+        // Six rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -70, 440, 520));
         result.UIobj = panel;
         result.RunTime = Row(box, "Result Run Time", "زمان شما", 0, TimeRowStep);
         result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1, TimeRowStep);
-        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 2, TimeRowStep);
-        result.cointitle = Row(box, "Result Coins", "سکه", 3, TimeRowStep);
-        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 4, TimeRowStep);
+        result.Difference = WideRow(box, "Result Difference", "اختلاف", 2, TimeRowStep);
+        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 3, TimeRowStep);
+        result.cointitle = Row(box, "Result Coins", "سکه", 4, TimeRowStep);
+        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 5, TimeRowStep);
     }
 
     private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, Placement at)
@@ -202,5 +203,13 @@ public static class RaceInterface
         float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
+    }
+
+    /// <summary>A row whose value is words ("۲٫۰۰ ثانیه عقب‌تر"): a short caption and a wide value in a smaller font.</summary>
+    private static Label WideRow(Transform box, string name, string caption, int row, float step)
+    {
+        float top = 96 + row * step;
+        Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 100, 50), GameStyle.Font.Body, GameStyle.SoftText);
+        return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 270, 50), GameStyle.Font.Body, GameStyle.Text, TextAlignment.Left, bold: true);
     }
 }
