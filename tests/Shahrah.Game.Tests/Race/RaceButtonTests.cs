@@ -1,5 +1,6 @@
 using Shahrah.Engine;
 using Shahrah.Game.Scenes.Garage;
+using Shahrah.Game.Scenes.Loading;
 using Shahrah.Game.Scenes.World;
 using Shahrah.Game.Shell;
 using Shahrah.Game.State;
@@ -70,6 +71,34 @@ public sealed class RaceButtonTests : IDisposable
         OpenRacesScreen();
         Assert.Same(GameFixture.Widget<Button>("Menu Circuit Race Button"), UISystem.Current.Focused);
         Assert.Equal(GlobalState.Racing, controller.State);
+    }
+
+    [Theory]
+    [InlineData("Circuit Race Button", GlobalState.Racing)]
+    [InlineData("Menu Time Race Button", GlobalState.TimeRacing)]
+    public void A_race_starts_when_the_world_was_opened_directly(string button, GlobalState kind)
+    {
+        // No logos before it: nothing else has made a scene controller.
+        game.Runner.RegisterScene(WorldScene.SceneName, scene =>
+        {
+            new WorldScene().Build(scene);
+            foreach (var help in EngineObject.FindObjectsOfType<Shahrah.Game.World.HelpPages>(true)) help.GameObject.SetActive(false);
+        });
+        game.Runner.RegisterScene(LoadingScene.SceneName, scene => new LoadingScene().Build(scene));
+        game.Runner.LoadScene(WorldScene.SceneName);
+        game.Runner.Step(2);
+        CGData.Data.Score = 60;
+        if (button.StartsWith("Menu ")) OpenRacesScreen();
+
+        GameFixture.Widget<Button>(button).Click();
+        game.Runner.WaitFor(() => EngineObject.FindObjectOfType<RaceStarter>() is { globalstate: var s } && s == kind, "the race in the world loaded again",
+            frameLimit: 3000);
+
+        Assert.Single(EngineObject.FindObjectsOfType<SceneController>(includeInactive: true));
+        Assert.DoesNotContain(game.Runner.Runtime.Log.Recent, e => e.Message.Contains("No scene controller is loaded"));
+        var director = EngineObject.FindObjectOfType<RaceStarter>()!;
+        game.Runner.WaitFor(() => !director.InCountdown, "the countdown");
+        Assert.True(director.Player!.GetComponent<Shahrah.Vehicles.CarController>()!.CanControl);
     }
 
     private SceneController OpenWorld(GlobalState kind)
