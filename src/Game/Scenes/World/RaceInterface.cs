@@ -94,10 +94,40 @@ public static class RaceInterface
             // The harder kinds open once the player has earned some score in circuit races.
             var guard = button.GameObject.AddComponent<CheckScore>();
             guard.CheckAmount = entry.RequiredScore;
-            guard.FailedMessage = "امتیاز مورد نیاز:" + entry.RequiredScore;
+            guard.FailedMessage = LockedTitle;
+            int needed = entry.RequiredScore + 1;
+            guard.MissingText = score => MissingScore(needed, score);
             guard.Successfull.AddPersistentListener(start);
+            AddLockedLook(button, guard, needed, fontSize);
         }
         return buttons;
+    }
+
+    public const string LockedTitle = "این مسابقه هنوز قفل است";
+
+    /// <summary>What a locked race's toast says is missing: the score it needs and the player's own.</summary>
+    public static string MissingScore(int needed, int score)
+        => $"برای باز شدنش دست‌کم {RaceHud.PersianNumber(needed)} امتیاز لازم است؛ امتیاز شما {RaceHud.PersianNumber(score)} است.";
+
+    /// <summary>The lock at the button's left end with the score it needs; shown, with the button greyed, while locked.</summary>
+    private static void AddLockedLook(Button button, CheckScore guard, int needed, float fontSize)
+    {
+        var background = button.GetComponent<Image>()!;
+        var caption = button.Transform.Find("Text")?.GetComponent<Label>();
+        float size = MathF.Round(fontSize * 0.9f);
+        var mark = Widgets.Rect(button.Transform, button.Name + " Lock", Placement.Left(8, 0, size * 2.4f, size + 6)).GameObject;
+        var icon = Widgets.Image(mark.Transform, button.Name + " Lock Icon", Placement.Left(0, 0, size * 0.86f, size), LockIcon.Picture, GameStyle.Gold);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var need = Widgets.Label(mark.Transform, button.Name + " Lock Score", RaceHud.PersianNumber(needed), Placement.Right(0, 0, size * 1.4f, size + 6),
+            fontSize * 0.8f, GameStyle.Gold, TextAlignment.Left, bold: true);
+        var look = button.GameObject.AddComponent<LockedLook>();
+        look.Guard = guard;
+        look.Background = background;
+        look.Caption = caption;
+        look.LockMark = mark;
+        look.OpenColor = background.Color;
+        if (caption is not null) look.OpenTextColor = caption.Color;
     }
 
     /// <summary>Place and checkpoints on a plate at the top, under the top row of buttons.</summary>
