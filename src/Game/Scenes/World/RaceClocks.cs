@@ -10,7 +10,7 @@ public static class RaceClocks
     public const int CountdownSeconds = 3;
 
     /// <summary>The countdown's figures and start word, and the race clock's time, in canvas units.</summary>
-    public const float FigureFont = 200, ClockFont = 64;
+    public const float FigureFont = 200, ClockFont = 58;
 
     /// <summary>
     /// Three seconds in large figures in the middle of the screen, a beep each second and a higher one at the start,
@@ -31,7 +31,7 @@ public static class RaceClocks
         // One word, never broken: too wide for its box it would wrap inside the word.
         figure.WordWrap = false;
         // Just under the race read-out, over the figure, where the race clock comes once the countdown is over.
-        var bestRow = Widgets.Panel(display.Transform, "Countdown best time", Placement.Top(0, -26, 440, 56), new Color(0.06f, 0.07f, 0.1f, 0.62f),
+        var bestRow = Widgets.Panel(display.Transform, "Countdown best time", Placement.Top(0, BestRowTop, 440, 56), new Color(0.06f, 0.07f, 0.1f, 0.62f),
             GameStyle.Corner.Large).GameObject;
         var best = Widgets.Label(bestRow.Transform, "Countdown best time label", "", Placement.Fill(), GameStyle.Font.Large, GameStyle.Text,
             TextAlignment.Center, bold: true);
@@ -58,13 +58,17 @@ public static class RaceClocks
         plate.SetActive(false);
         timer.TimerUI = plate;
         // One label, minutes then two-digit seconds: digits and the colon keep their order in a right-to-left line.
-        timer.ClockUI = Widgets.Label(plate.Transform, "Race clock time", "", Placement.Fill(8, 3), ClockFont, GameStyle.Text,
+        timer.ClockUI = Widgets.Label(plate.Transform, "Race clock time", "", Placement.Fill(8, 0), ClockFont, GameStyle.Text,
             TextAlignment.Center, bold: true);
         return root;
     }
 
-    // Wide enough for the start word at the figures' size, with room to spare.
-    private const float FigureWidth = 640, FigureHeight = 300;
+    // Wide enough for the start word at the figures' size and tall enough for the font's line, with room to spare.
+    private const float FigureWidth = 640, FigureHeight = 340;
+
+    // The best time's row stays 144 units from the top of the screen, just under the race read-out, whatever the
+    // figure's box: that box is centred 60 units above the middle of the 720-unit reference screen.
+    private const float BestRowTop = 144 - (720f / 2 - 60 - FigureHeight / 2);
 
     private static AudioClip Tone(string name, double hertz, float seconds)
         => AudioClip.Generate(name, seconds, 22050, 1, (t, _) =>

@@ -115,11 +115,12 @@ public static class RaceInterface
         var background = button.GetComponent<Image>()!;
         var caption = button.Transform.Find("Text")?.GetComponent<Label>();
         float size = MathF.Round(fontSize * 0.9f);
-        var mark = Widgets.Rect(button.Transform, button.Name + " Lock", Placement.Left(8, 0, size * 2.4f, size + 6)).GameObject;
-        var icon = Widgets.Image(mark.Transform, button.Name + " Lock Icon", Placement.Left(0, 0, size * 0.86f, size), LockIcon.Picture, GameStyle.Gold);
+        // Narrow, so that it stays clear of a centred caption in the HUD's small buttons.
+        var mark = Widgets.Rect(button.Transform, button.Name + " Lock", Placement.Left(6, 0, size * 2.1f, size + 12)).GameObject;
+        var icon = Widgets.Image(mark.Transform, button.Name + " Lock Icon", Placement.Left(0, 0, size * 0.8f, size), LockIcon.Picture, GameStyle.Gold);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var need = Widgets.Label(mark.Transform, button.Name + " Lock Score", RaceHud.PersianNumber(needed), Placement.Right(0, 0, size * 1.4f, size + 6),
+        var need = Widgets.Label(mark.Transform, button.Name + " Lock Score", RaceHud.PersianNumber(needed), Placement.Right(0, 0, size * 1.2f, size + 12),
             fontSize * 0.8f, GameStyle.Gold, TextAlignment.Left, bold: true);
         var look = button.GameObject.AddComponent<LockedLook>();
         look.Guard = guard;
@@ -212,7 +213,7 @@ public static class RaceInterface
     {
         var shade = Widgets.Panel(parent, name, Placement.Fill(), new Color(0, 0, 0, 0.35f), 0);
         var box = Widgets.Panel(shade.Transform, name + " Box", at, Box, GameStyle.Corner.Large).Transform;
-        Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
+        Widgets.Label(box, name + " Title", title, Placement.Top(0, 16, 400, 64), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
             bold: true);
         var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 300, 60), GameStyle.Font.Medium,
             GameStyle.Confirm);
