@@ -10,7 +10,7 @@ public static class RaceClocks
     public const int CountdownSeconds = 3;
 
     /// <summary>The countdown's figures and start word, and the race clock's time, in canvas units.</summary>
-    public const float FigureFont = 200, ClockFont = 58;
+    public const float FigureFont = 200, ClockFont = 64;
 
     /// <summary>
     /// Three seconds in large figures in the middle of the screen, a beep each second and a higher one at the start,
@@ -57,8 +57,9 @@ public static class RaceClocks
         var plate = Widgets.Panel(root.Transform, "Race clock plate", Placement.Top(0, 152, 300, 96), new Color(0, 0, 0, 0.55f)).GameObject;
         plate.SetActive(false);
         timer.TimerUI = plate;
-        // One label, minutes then two-digit seconds: digits and the colon keep their order in a right-to-left line.
-        timer.ClockUI = Widgets.Label(plate.Transform, "Race clock time", "", Placement.Fill(8, 0), ClockFont, GameStyle.Text,
+        // One label, minutes then two-digit seconds: digits and the colon keep their order in a right-to-left line. Its box
+        // reaches a little past the plate for the font's line height; the figures themselves stay on the plate.
+        timer.ClockUI = Widgets.Label(plate.Transform, "Race clock time", "", Placement.Fill(8, -4), ClockFont, GameStyle.Text,
             TextAlignment.Center, bold: true);
         return root;
     }

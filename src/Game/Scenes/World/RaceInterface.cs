@@ -198,15 +198,17 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
-        // Six rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
-        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -70, 440, 520));
+        // Six rows, closer than the circuit panel's: the title and the two times stay where they were with five, low
+        // enough that a record's toast at the top leaves the title clear, and the box still ends inside a 720-unit screen.
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -95, 440, 504));
         result.UIobj = panel;
-        result.RunTime = Row(box, "Result Run Time", "زمان شما", 0, TimeRowStep);
-        result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1, TimeRowStep);
-        result.Difference = WideRow(box, "Result Difference", "اختلاف", 2, TimeRowStep);
-        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 3, TimeRowStep);
-        result.cointitle = Row(box, "Result Coins", "سکه", 4, TimeRowStep);
-        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 5, TimeRowStep);
+        float[] tops = [96, 152, 208, 260, 312, 364];
+        result.RunTime = RowAt(box, "Result Run Time", "زمان شما", tops[0]);
+        result.BestTime = RowAt(box, "Result Best Time", "بهترین زمان", tops[1]);
+        result.Difference = WideRow(box, "Result Difference", "اختلاف", tops[2]);
+        result.RemainTime = RowAt(box, "Result Time Left", "ثانیه باقی‌مانده", tops[3]);
+        result.cointitle = RowAt(box, "Result Coins", "سکه", tops[4]);
+        result.ScoreTitle = RowAt(box, "Result Score", "امتیاز", tops[5]);
     }
 
     private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, Placement at)
@@ -227,19 +229,17 @@ public static class RaceInterface
         return (panel, box);
     }
 
-    private const float TimeRowStep = 56;
+    private static Label Row(Transform box, string name, string caption, int row) => RowAt(box, name, caption, 96 + row * 62f);
 
-    private static Label Row(Transform box, string name, string caption, int row, float step = 62)
+    private static Label RowAt(Transform box, string name, string caption, float top)
     {
-        float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
     }
 
     /// <summary>A row whose value is words ("۲٫۰۰ ثانیه عقب‌تر"): a short caption and a wide value in a smaller font.</summary>
-    private static Label WideRow(Transform box, string name, string caption, int row, float step)
+    private static Label WideRow(Transform box, string name, string caption, float top)
     {
-        float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 100, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 270, 50), GameStyle.Font.Body, GameStyle.Text, TextAlignment.Left, bold: true);
     }
