@@ -17,6 +17,7 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly Colour ExitRed = Near(191, 51, 38, 25);
     private static readonly Colour ResultBox = Near(28, 33, 43, 12);
     private static readonly Colour ButtonBlue = Near(38, 120, 222, 40);
+    private static readonly Colour LockedGrey = Near(82, 84, 92, 14);
     private static readonly Colour DriveOnGreen = Near(38, 158, 89, 25);
 
     // The racers' bodies, lit and in shade. On the grid nothing else ahead is so red; under way the red and the
@@ -52,7 +53,11 @@ public sealed class RaceWindowTests : IDisposable
         Play("race-circuit.txt");
 
         var free = run.Screenshot("race-01-free-driving");
-        Assert.True(Count(free, RaceButtons, ButtonBlue) > 12000, "the race buttons are not under the off-road switch");
+        // A new game: the circuit race open in blue, the two that need score greyed.
+        int blue = Count(free, RaceButtons, ButtonBlue), grey = Count(free, RaceButtons, LockedGrey);
+        run.Log.WriteLine($"race buttons: {blue} blue, {grey} grey pixels");
+        Assert.True(blue + grey > 24000, "the race buttons are not under the off-road switch");
+        Assert.True(blue > 7000 && grey > 14000, "the locked race buttons do not look locked beside the open one");
         Assert.True(Count(free, ExitButton, ExitRed) < 200, "the exit button shows outside a race");
 
         var countdown = run.Screenshot("race-02-countdown");

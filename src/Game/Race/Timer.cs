@@ -1,5 +1,5 @@
-using System.Globalization;
 using Shahrah.Engine;
+using Shahrah.Game.Race.Ghost;
 
 namespace Shahrah.Game.Race;
 
@@ -22,6 +22,9 @@ public class Timer : Behaviour
     public Label? MinuteUI;
     public Label? SecondUI;
 
+    /// <summary>Optional: the whole time left in one label as minutes and two-digit seconds ("۱:۰۵").</summary>
+    public Label? ClockUI;
+
     /// <summary>Raised once when the timer runs out, after the done action.</summary>
     public GameEvent? Done = new();
 
@@ -30,7 +33,7 @@ public class Timer : Behaviour
     /// <summary>True once the timer has run out.</summary>
     public bool donetime;
 
-    private int shownHour = int.MinValue, shownMinute = int.MinValue, shownSecond = int.MinValue;
+    private long shownTotal = -1;
 
     /// <summary>Replaces the action run when the timer runs out.</summary>
     public void SetDone(EndTime end) => done = end;
@@ -93,23 +96,18 @@ public class Timer : Behaviour
 
     private void WriteLabels()
     {
-        // The texts change about once a second; formatting only then keeps a running clock free of garbage.
-        if (HourUI is not null && Hour != shownHour)
-        {
-            shownHour = Hour;
-            HourUI.Text = Hour.ToString(CultureInfo.InvariantCulture);
-        }
-        if (MinuteUI is not null && Minute != shownMinute)
-        {
-            shownMinute = Minute;
-            MinuteUI.Text = Minute.ToString(CultureInfo.InvariantCulture);
-        }
-        // Only the run-out frame can leave the seconds below zero; it reads 0, not "-0".
-        int seconds = (int)Math.Round(Math.Max(Second, 0f), MidpointRounding.AwayFromZero);
-        if (SecondUI is not null && seconds != shownSecond)
-        {
-            shownSecond = seconds;
-            SecondUI.Text = seconds.ToString(CultureInfo.InvariantCulture);
-        }
+        // Rounded once over the whole time, so 59.75 s left reads 1:00 rather than 0:60, and the seconds roll into the
+        // minutes and hours. The texts change about once a second; formatting only then keeps a running clock free of
+        // garbage. Only the run-out frame can leave the seconds below zero; it reads 0.
+        long total = RaceTimeText.WholeSeconds(Hour * 3600.0 + Minute * 60.0 + Second);
+        if (total == shownTotal) return;
+        shownTotal = total;
+        // Without an hours label the minutes carry the hours.
+        long hours = HourUI is null ? 0 : total / 3600;
+        long minutes = (total - hours * 3600) / 60;
+        if (HourUI is not null) HourUI.Text = RaceTimeText.Digits(hours);
+        if (MinuteUI is not null) MinuteUI.Text = RaceTimeText.Digits(minutes);
+        if (SecondUI is not null) SecondUI.Text = RaceTimeText.Digits(total % 60, 2);
+        if (ClockUI is not null) ClockUI.Text = RaceTimeText.ClockOf(total);
     }
 }

@@ -19,6 +19,21 @@ public sealed class SceneController : Behaviour
     /// <summary>The kind of play the loaded controller carries into the driving world; free driving without one.</summary>
     public static RaceStarter.GlobalState RequestedPlay() => FindObjectOfType<SceneController>()?.State ?? RaceStarter.GlobalState.OpenWorld;
 
+    /// <summary>
+    /// The loaded controller, or a new one kept for the rest of the run when a scene was opened directly (a start
+    /// straight into the world): without one, no race button or scene change could go anywhere.
+    /// </summary>
+    public static SceneController Ensure(float loadingWaitingTime)
+    {
+        if (FindObjectOfType<SceneController>() is { } loaded) return loaded;
+        var kept = new GameObject("Scene Controller");
+        var controller = kept.AddComponent<SceneController>();
+        controller.LoadingWaitingTime = loadingWaitingTime;
+        kept.AddComponent<KeepAcrossScenes>();
+        Log.Info("No scene controller was loaded; the scene made one for the run.");
+        return controller;
+    }
+
     private bool listening;
     private Coroutine? pendingLoad;
     private double waitStartedAt;

@@ -10,6 +10,12 @@ public sealed class CheckScore : Behaviour
     public GameEvent Successfull = new();
     public string FailedMessage = "";
 
+    /// <summary>Optional: the toast's second line for the player's score now, saying what is missing.</summary>
+    public Func<int, string>? MissingText;
+
+    /// <summary>True when the guarded action would go through now.</summary>
+    public bool Passes => CGData.Data.Score > CheckAmount;
+
     protected override void Start()
     {
         var button = GetComponentInChildren<Button>(includeInactive: true);
@@ -23,7 +29,7 @@ public sealed class CheckScore : Behaviour
 
     public void Check()
     {
-        if (CGData.Data.Score > CheckAmount) Successfull.Invoke();
-        else Tolm_Notification.Notif(new Tolm_Notification_Message(1, 2f, FailedMessage, "", null, null, null));
+        if (Passes) Successfull.Invoke();
+        else Tolm_Notification.Notif(new Tolm_Notification_Message(1, 2f, FailedMessage, MissingText?.Invoke(CGData.Data.Score) ?? "", null, null, null));
     }
 }

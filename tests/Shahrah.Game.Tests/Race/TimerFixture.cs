@@ -46,6 +46,10 @@ internal sealed class TimerFixture : IDisposable
     /// <summary>The labels as "hours : minutes : seconds".</summary>
     public string Shown => $"{Clock.HourUI!.Text} : {Clock.MinuteUI!.Text} : {Clock.SecondUI!.Text}";
 
+    /// <summary>A text written with Latin digits as the interface shows it, in Persian digits.</summary>
+    public static string Persian(string latin)
+        => new(latin.Select(c => c is >= '0' and <= '9' ? (char)('۰' + (c - '0')) : c).ToArray());
+
     /// <summary>Steps until the timer has run out and returns the scaled seconds that took.</summary>
     public double RunOut(int maxFrames)
     {

@@ -1,46 +1,49 @@
 using Shahrah.Game.Race;
 using Shahrah.Engine;
 
+using static Shahrah.Game.Tests.Race.TimerFixture;
+
 namespace Shahrah.Game.Tests.Race;
 
 public sealed class TimerTests
 {
     [Fact]
-    public void A_two_minute_clock_shows_1_and_60_at_once_and_runs_out_once_about_120_seconds_later()
+    public void A_two_minute_clock_shows_2_00_at_once_and_runs_out_once_about_120_seconds_later()
     {
         using var f = new TimerFixture(setUp: t => t.SetTimer(0, 2, 0));
         f.Runner.Step();
-        Assert.Equal("0 : 1 : 60", f.Shown);
+        Assert.Equal(Persian("0 : 2 : 00"), f.Shown);
         Assert.True(f.Clock.TimerUI!.ActiveSelf);
 
         f.Runner.StepSeconds(30);
-        Assert.Equal("0 : 1 : 30", f.Shown);
+        Assert.Equal(Persian("0 : 1 : 30"), f.Shown);
         Assert.Equal(90, f.Clock.GetRemainTime());
 
         // The start and each minute boundary may add up to one frame, and a frame of float rounding.
         var ranOut = f.RunOut(maxFrames: 10_000);
         Assert.InRange(ranOut, 120 - 1e-3, 120 + 4.0 / 60);
-        Assert.Equal("0 : 0 : 0", f.Shown);
+        Assert.Equal(Persian("0 : 0 : 00"), f.Shown);
         Assert.Equal(["done False", "Done False"], f.Fired);
 
         f.Runner.StepSeconds(5);
         Assert.Equal(["done False", "Done False"], f.Fired);
-        Assert.Equal("0 : 0 : 0", f.Shown);
+        Assert.Equal(Persian("0 : 0 : 00"), f.Shown);
     }
 
     [Fact]
-    public void An_hour_borrow_shows_0_59_60_and_the_clock_runs_out_after_3600_and_a_half_seconds()
+    public void An_hour_borrow_still_shows_1_0_00_and_the_clock_runs_out_after_3600_and_a_half_seconds()
     {
         // Quarter-second frames land exactly on every boundary, so no overshoot is dropped.
         using var f = new TimerFixture(frameTime: 0.25f, setUp: t => { t.Hour = 1; t.Minute = 0; t.Second = 0.5f; });
         f.Runner.Step();
-        Assert.Equal("1 : 0 : 0", f.Shown);
+        Assert.Equal(Persian("1 : 0 : 00"), f.Shown);
         f.Runner.Step();
-        Assert.Equal("0 : 59 : 60", f.Shown);
+        Assert.Equal((0, 59, 60f), (f.Clock.Hour, f.Clock.Minute, f.Clock.Second));
+        Assert.Equal(Persian("1 : 0 : 00"), f.Shown);
         Assert.Equal(3600, f.Clock.GetRemainTime());
 
         f.Runner.StepSeconds(60.25);
-        Assert.Equal("0 : 58 : 60", f.Shown);
+        Assert.Equal(Persian("0 : 59 : 00"), f.Shown);
 
         Assert.Equal(3600.5, f.RunOut(maxFrames: 20_000), 6);
         Assert.Equal(2, f.Fired.Count);
@@ -62,7 +65,7 @@ public sealed class TimerTests
         Assert.Equal(0, f.Clock.GetRemainTime());
         if (labels)
         {
-            Assert.Equal("0 : 0 : 0", f.Shown);
+            Assert.Equal(Persian("0 : 0 : 00"), f.Shown);
             Assert.Equal(["done False", "Done False"], f.Fired);
         }
         else Assert.Equal(["done False"], f.Fired);
@@ -80,7 +83,7 @@ public sealed class TimerTests
 
         Time.TimeScale = 0f;
         f.Runner.StepSeconds(100);
-        Assert.Equal((9f, "0 : 0 : 9", false), (f.Clock.Second, f.Shown, f.Clock.donetime));
+        Assert.Equal((9f, Persian("0 : 0 : 09"), false), (f.Clock.Second, f.Shown, f.Clock.donetime));
 
         Time.TimeScale = 0.5f;
         f.Runner.StepSeconds(4);
@@ -88,16 +91,19 @@ public sealed class TimerTests
     }
 
     [Theory]
-    [InlineData(0, 0, 59.75f, "0 : 0 : 60")]
+    // 59.75 s rounds to a whole minute: the seconds roll over rather than reading 60.
+    [InlineData(0, 0, 59.75f, "0 : 1 : 00")]
     [InlineData(0, 0, 58.5f, "0 : 0 : 59")]
-    [InlineData(0, 0, 2.25f, "0 : 0 : 2")]
+    [InlineData(0, 0, 2.25f, "0 : 0 : 02")]
     [InlineData(12, 5, 31f, "12 : 5 : 31")]
-    public void Seconds_are_rounded_to_whole_numbers_halves_away_from_zero(int hour, int minute, float second, string shown)
+    [InlineData(0, 59, 59.5f, "1 : 0 : 00")]
+    [InlineData(0, 1, 60f, "0 : 2 : 00")]
+    public void Seconds_are_rounded_to_whole_numbers_halves_away_from_zero_and_roll_over(int hour, int minute, float second, string shown)
     {
         // The first frame takes 0.25 s off what the clock starts with.
         using var f = new TimerFixture(frameTime: 0.25f, setUp: t => { t.Hour = hour; t.Minute = minute; t.Second = second + 0.25f; });
         f.Runner.Step();
-        Assert.Equal(shown, f.Shown);
+        Assert.Equal(Persian(shown), f.Shown);
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public sealed class WorldSceneTests : IDisposable
     public WorldSceneTests()
     {
         runner.RegisterScene(GarageScene.SceneName, _ => loaded = GarageScene.SceneName);
+        // Opened directly, the world makes its own scene controller, and leaving goes through the loading scene.
+        runner.RegisterScene(CGData.Data.LoadingSceneName, _ => { });
         runner.LoadScene(WorldScene.SceneName, scene => new WorldScene().Build(scene));
         runner.Step(2);
     }
@@ -220,8 +222,7 @@ public sealed class WorldSceneTests : IDisposable
 
         Widget<Button>("Menu Button").Click();
         Widget<Button>("Back To Garage Button").Click();
-        runner.Step(2);
-        Assert.Equal(GarageScene.SceneName, loaded);
+        runner.WaitFor(() => loaded == GarageScene.SceneName, "the garage", frameLimit: 600);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -122,6 +122,7 @@ public sealed class RaceBestTimes : Behaviour
         else recorder.Finish(t, default, System.Numerics.Quaternion.Identity);
         running = false;
 
+        double? bestBefore = best?.Time;
         bool record = best is null || t < best.Time;
         if (record)
         {
@@ -130,7 +131,7 @@ public sealed class RaceBestTimes : Behaviour
             best = run;
             Tolm_Notification.Notif(new Tolm_Notification_Message(0, 2.5f, RecordTitle + " " + RaceTimeText.Time(t), "", null, null, null));
         }
-        FindObjectOfType<TimeRacingFinishUI>()?.ShowTimes(t, best!.Time);
+        FindObjectOfType<TimeRacingFinishUI>()?.ShowTimes(t, best!.Time, bestBefore);
     }
 
     private void TakeSplits(double t)

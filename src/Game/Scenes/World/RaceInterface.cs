@@ -94,10 +94,41 @@ public static class RaceInterface
             // The harder kinds open once the player has earned some score in circuit races.
             var guard = button.GameObject.AddComponent<CheckScore>();
             guard.CheckAmount = entry.RequiredScore;
-            guard.FailedMessage = "امتیاز مورد نیاز:" + entry.RequiredScore;
+            guard.FailedMessage = LockedTitle;
+            int needed = entry.RequiredScore + 1;
+            guard.MissingText = score => MissingScore(needed, score);
             guard.Successfull.AddPersistentListener(start);
+            AddLockedLook(button, guard, needed, fontSize);
         }
         return buttons;
+    }
+
+    public const string LockedTitle = "این مسابقه هنوز قفل است";
+
+    /// <summary>What a locked race's toast says is missing: the score it needs and the player's own.</summary>
+    public static string MissingScore(int needed, int score)
+        => $"برای باز شدنش دست‌کم {RaceHud.PersianNumber(needed)} امتیاز لازم است؛ امتیاز شما {RaceHud.PersianNumber(score)} است.";
+
+    /// <summary>The lock at the button's left end with the score it needs; shown, with the button greyed, while locked.</summary>
+    private static void AddLockedLook(Button button, CheckScore guard, int needed, float fontSize)
+    {
+        var background = button.GetComponent<Image>()!;
+        var caption = button.Transform.Find("Text")?.GetComponent<Label>();
+        float size = MathF.Round(fontSize * 0.9f);
+        // Narrow, so that it stays clear of a centred caption in the HUD's small buttons.
+        var mark = Widgets.Rect(button.Transform, button.Name + " Lock", Placement.Left(6, 0, size * 2.1f, size + 12)).GameObject;
+        var icon = Widgets.Image(mark.Transform, button.Name + " Lock Icon", Placement.Left(0, 0, size * 0.8f, size), LockIcon.Picture, GameStyle.Gold);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var need = Widgets.Label(mark.Transform, button.Name + " Lock Score", RaceHud.PersianNumber(needed), Placement.Right(0, 0, size * 1.2f, size + 12),
+            fontSize * 0.8f, GameStyle.Gold, TextAlignment.Left, bold: true);
+        var look = button.GameObject.AddComponent<LockedLook>();
+        look.Guard = guard;
+        look.Background = background;
+        look.Caption = caption;
+        look.LockMark = mark;
+        look.OpenColor = background.Color;
+        if (caption is not null) look.OpenTextColor = caption.Color;
     }
 
     /// <summary>Place and checkpoints on a plate at the top, under the top row of buttons.</summary>
@@ -167,21 +198,24 @@ public static class RaceInterface
     {
         var holder = Widgets.Rect(hud, "Time Result", Placement.Fill());
         var result = holder.GameObject.AddComponent<TimeRacingFinishUI>();
-        // Five rows, a little closer, and low enough that a record's toast at the top leaves the title clear.
-        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -76, 440, 466));
+        // Six rows, closer than the circuit panel's: the title and the two times stay where they were with five, low
+        // enough that a record's toast at the top leaves the title clear, and the box still ends inside a 720-unit screen.
+        var (panel, box) = ResultPanel(holder.Transform, "Time Result Panel", "رسیدی!", Placement.Centre(0, -95, 440, 504));
         result.UIobj = panel;
-        result.RunTime = Row(box, "Result Run Time", "زمان شما", 0, TimeRowStep);
-        result.BestTime = Row(box, "Result Best Time", "بهترین زمان", 1, TimeRowStep);
-        result.RemainTime = Row(box, "Result Time Left", "ثانیه باقی‌مانده", 2, TimeRowStep);
-        result.cointitle = Row(box, "Result Coins", "سکه", 3, TimeRowStep);
-        result.ScoreTitle = Row(box, "Result Score", "امتیاز", 4, TimeRowStep);
+        float[] tops = [96, 152, 208, 260, 312, 364];
+        result.RunTime = RowAt(box, "Result Run Time", "زمان شما", tops[0]);
+        result.BestTime = RowAt(box, "Result Best Time", "بهترین زمان", tops[1]);
+        result.Difference = WideRow(box, "Result Difference", "اختلاف", tops[2]);
+        result.RemainTime = RowAt(box, "Result Time Left", "ثانیه باقی‌مانده", tops[3]);
+        result.cointitle = RowAt(box, "Result Coins", "سکه", tops[4]);
+        result.ScoreTitle = RowAt(box, "Result Score", "امتیاز", tops[5]);
     }
 
     private static (GameObject panel, Transform box) ResultPanel(Transform parent, string name, string title, Placement at)
     {
         var shade = Widgets.Panel(parent, name, Placement.Fill(), new Color(0, 0, 0, 0.35f), 0);
         var box = Widgets.Panel(shade.Transform, name + " Box", at, Box, GameStyle.Corner.Large).Transform;
-        Widgets.Label(box, name + " Title", title, Placement.Top(0, 20, 400, 56), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
+        Widgets.Label(box, name + " Title", title, Placement.Top(0, 16, 400, 64), GameStyle.Font.Title, GameStyle.Gold, TextAlignment.Center,
             bold: true);
         var driveOn = Widgets.Button(box, name + " Drive On", "ادامه رانندگی", Placement.Bottom(0, 22, 300, 60), GameStyle.Font.Medium,
             GameStyle.Confirm);
@@ -195,12 +229,18 @@ public static class RaceInterface
         return (panel, box);
     }
 
-    private const float TimeRowStep = 56;
+    private static Label Row(Transform box, string name, string caption, int row) => RowAt(box, name, caption, 96 + row * 62f);
 
-    private static Label Row(Transform box, string name, string caption, int row, float step = 62)
+    private static Label RowAt(Transform box, string name, string caption, float top)
     {
-        float top = 96 + row * step;
         Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 200, 50), GameStyle.Font.Body, GameStyle.SoftText);
         return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 160, 50), GameStyle.Font.Heading, GameStyle.Text, TextAlignment.Left, bold: true);
+    }
+
+    /// <summary>A row whose value is words ("۲٫۰۰ ثانیه عقب‌تر"): a short caption and a wide value in a smaller font.</summary>
+    private static Label WideRow(Transform box, string name, string caption, float top)
+    {
+        Widgets.RightLabel(box, name + " Title", caption, Placement.TopRight(30, top, 100, 50), GameStyle.Font.Body, GameStyle.SoftText);
+        return Widgets.Label(box, name, "", Placement.TopLeft(30, top, 270, 50), GameStyle.Font.Body, GameStyle.Text, TextAlignment.Left, bold: true);
     }
 }

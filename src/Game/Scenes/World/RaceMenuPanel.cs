@@ -32,7 +32,7 @@ internal static class RaceMenuPanel
         for (int i = 0; i < buttons.Length; i++)
         {
             int score = RaceInterface.RequiredScore(i);
-            string note = score <= 0 ? "برای همه باز است" : $"با امتیاز بیشتر از {score}";
+            string note = score <= 0 ? "برای همه باز است" : $"با دست‌کم {RaceHud.PersianNumber(score + 1)} امتیاز باز می‌شود";
             Widgets.Label(kinds.Transform, buttons[i].GameObject.Name + " Note", note, Placement.Top(0, 84 + i * 96 + ButtonHeight + 2, 380, 30),
                 GameStyle.Font.Small, GameStyle.HintText);
         }

@@ -29,6 +29,8 @@ public sealed class WorldScene : ISceneBuilder
     {
         // Read before the spawner picks the chosen car; written when the player leaves the game.
         new GameObject("Game State").AddComponent<SaveController>();
+        // Opened directly (no logos before it), the world makes the scene controller its race buttons go through.
+        SceneController.Ensure(Logo.LogoScene.LoadingWaitingTime);
         var root = new GameObject("World");
         var map = WorldBuilder.Build(root.Transform);
         root.AddComponent<WorldMapReference>().Map = map;

@@ -26,6 +26,7 @@ public sealed class BestRunRaceTests : IDisposable
         var result = EngineObject.FindObjectOfType<TimeRacingFinishUI>()!;
         result.RunTime = new GameObject("Run time", result.UIobj!.Transform).AddComponent<Label>();
         result.BestTime = new GameObject("Best time", result.UIobj.Transform).AddComponent<Label>();
+        result.Difference = new GameObject("Difference", result.UIobj.Transform).AddComponent<Label>();
     });
 
     private readonly byte[] savedGame;
@@ -116,6 +117,7 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.InRange(best.Time, 10, 60);
         Assert.Equal(world.TimeResult.RunTime!.Text, RaceTimeText.Time(best.Time));
         Assert.Equal(world.TimeResult.BestTime!.Text, RaceTimeText.Time(best.Time));
+        Assert.Equal(TimeRacingFinishUI.FirstRunText, world.TimeResult.Difference!.Text);
         var ghostBytes = File.ReadAllBytes(GhostPath);
         Assert.True(ghostBytes.Length < best.Time * 110 + 100, $"{ghostBytes.Length} bytes for {best.Time:0.0} s");
         var bestBytes = File.ReadAllBytes(BestPath);
@@ -166,6 +168,7 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.Equal(ghostBytes, File.ReadAllBytes(GhostPath));
         Assert.Equal(RaceTimeText.Time(best.Time), world.TimeResult.BestTime!.Text);
         Assert.NotEqual(world.TimeResult.BestTime.Text, world.TimeResult.RunTime!.Text);
+        Assert.Equal((RaceTimeText.Gap(2), RaceHud.BehindColor), (world.TimeResult.Difference!.Text, world.TimeResult.Difference.Color));
         // The first run was a record (there was none before); the second was not.
         Assert.Single(world.Runner.Runtime.Log.Recent, e => e.Message.Contains(RaceBestTimes.RecordTitle));
         world.Runner.Step(2);
@@ -206,6 +209,8 @@ public sealed class BestRunRaceTests : IDisposable
         Assert.All(gaps, g => Assert.Equal(RaceHud.AheadColor, g.colour));
         Assert.Contains(world.Runner.Runtime.Log.Recent, e => e.Message.Contains(RaceBestTimes.RecordTitle));
         Assert.Equal(RaceTimeText.Time(best.Time), world.TimeResult.BestTime!.Text);
+        // Against the best it beat, not against itself.
+        Assert.Equal((RaceTimeText.Gap(best.Time - 100), RaceHud.AheadColor), (world.TimeResult.Difference!.Text, world.TimeResult.Difference.Color));
     }
 
     [Fact]
