@@ -74,11 +74,7 @@ public sealed class DryTankTests : IDisposable
         {
             case "close button": game.Click("Close Fuel Button"); break;
             case "escape": game.Runner.Press(Key.Escape); break;
-            default:
-                game.Runner.Input.SetGamepadButton(GamepadButton.B, true);
-                game.Runner.Step();
-                game.Runner.Input.SetGamepadButton(GamepadButton.B, false);
-                break;
+            default: PressGamepadB(); break;
         }
         Assert.False(Refuel.IsOpen, $"{way} did not close the panel");
         Assert.Contains(FuelCheckerUI.DryTankToast, Toasts);
@@ -232,11 +228,7 @@ public sealed class DryTankTests : IDisposable
         {
             case "emergency button": game.Click("Emergency Fuel Button"); break;
             case "escape": game.Runner.Press(Key.Escape); break;
-            default:
-                game.Runner.Input.SetGamepadButton(GamepadButton.B, true);
-                game.Runner.Step();
-                game.Runner.Input.SetGamepadButton(GamepadButton.B, false);
-                break;
+            default: PressGamepadB(); break;
         }
         Assert.False(Refuel.IsOpen);
         game.Runner.Step(30);
@@ -285,5 +277,12 @@ public sealed class DryTankTests : IDisposable
         game.Click("Emergency Fuel Button");
         Assert.True(Car.EngineRunning);
         Assert.Equal(EconomyValues.EmergencyFuelAmount, Car.FuelTank, 1);
+    }
+
+    private void PressGamepadB()
+    {
+        game.Runner.Input.SetGamepadButton(GamepadButton.B, true);
+        game.Runner.Step();
+        game.Runner.Input.SetGamepadButton(GamepadButton.B, false);
     }
 }
